@@ -1,0 +1,321 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Every live object and component of the running game, their lifecycle calls, destruction and scene loads.
+/// Spawns and destructions requested during a pass are applied after it, so no list changes while it is walked.
+/// </summary>
+public sealed class World
+{
+    public const int PersistentSceneId = -1;
+
+    private static readonly ConcurrentDictionary<Type, HookMask> HookCache = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Obj, float At)> _delayedDestroy = new();
+    private readonly List<Behaviour> _deferredAwake = new();
+    private int _batchDepth;
+    private bool _needsCompaction;
+
+    internal World(Runtime runtime)
+    {
+        _runtime = runtime;
+        Routines = new RoutineScheduler(runtime);
+    }
+
+    internal RoutineScheduler Routines { get; }
+    public int CurrentSceneId { get; internal set; }
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public int ObjectCount => _objects.Count;
+
+    internal void Register(GameObject go)
+    {
+        go.SceneId = CurrentSceneId;
+        _objects.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (c is not Behaviour b) return;
+        b.Hooks = HookCache.GetOrAdd(b.GetType(), FindHooks);
+        if ((b.Hooks & HookMask.Update) != 0) _updaters.Add(b);
+        if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if (_batchDepth > 0) _deferredAwake.Add(b);
+        else if (b.GameObject.ActiveInHierarchy) AwakeAndEnable(b);
+    }
+
+    private static HookMask FindHooks(Type t)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        HookMask m = HookMask.None;
+        if (t.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) m |= HookMask.Update;
+        if (t.GetMethod("FixedUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) m |= HookMask.FixedUpdate;
+        if (t.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) m |= HookMask.LateUpdate;
+        return m;
+    }
+
+    /// <summary>Objects created inside a batch get their Awake once the batch ends, after their fields are set.</summary>
+    internal void BeginBatch() => _batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        var deferred = _deferredAwake.ToArray();
+        _deferredAwake.Clear();
+        foreach (var b in deferred)
+            if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy) AwakeAndEnable(b);
+    }
+
+    public T Instantiate<T>(Func<T> build)
+    {
+        BeginBatch();
+        try { return build(); }
+        finally { EndBatch(); }
+    }
+
+    private void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            _pendingStart.Add(b);
+            Call(b, static x => x.Awake());
+        }
+        if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        {
+            b.EnabledCalled = true;
+            Call(b, static x => x.OnEnable());
+        }
+    }
+
+    private void DisableCall(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Call(b, static x => x.OnDisable());
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
+    {
+        if (_batchDepth > 0 && !b.Awoken) return;
+        if (enabled) AwakeAndEnable(b);
+        else DisableCall(b);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (_batchDepth > 0) return;
+        if (!active) Routines.StopAllOn(go);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            if (active) { if (b.Enabled || !b.Awoken) AwakeAndEnable(b); }
+            else DisableCall(b);
+        }
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+    }
+
+    internal void RunStarts()
+    {
+        int count = _pendingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.IsDestroyed || b.Started) continue;
+            if (b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                Call(b, static x => x.Start());
+            }
+            else _pendingStart[kept++] = b;
+        }
+        // Keep the ones still waiting, then whatever was added during the pass.
+        int added = _pendingStart.Count - count;
+        for (int i = 0; i < added; i++) _pendingStart[kept + i] = _pendingStart[count + i];
+        _pendingStart.RemoveRange(kept + added, _pendingStart.Count - kept - added);
+    }
+
+    internal void RunUpdate() => RunPass(_updaters, static b => b.Update());
+    internal void RunFixedUpdate() => RunPass(_fixedUpdaters, static b => b.FixedUpdate());
+    internal void RunLateUpdate() => RunPass(_lateUpdaters, static b => b.LateUpdate());
+
+    private void RunPass(List<Behaviour> list, Action<Behaviour> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, call);
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> call)
+    {
+        if (_runtime.RethrowExceptions)
+        {
+            call(b);
+            return;
+        }
+        try { call(b); }
+        catch (Exception e) { _runtime.Logger.Write(LogLevel.Error, $"{b}: {e}"); }
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float seconds)
+    {
+        if (seconds <= 0f) _destroyQueue.Add(obj);
+        else _delayedDestroy.Add((obj, _runtime.Clock.Time + seconds));
+    }
+
+    /// <summary>Applies the destructions that are due. Called at the end of every frame.</summary>
+    internal void ApplyDestroys()
+    {
+        float now = _runtime.Clock.Time;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].At > now) continue;
+            _destroyQueue.Add(_delayedDestroy[i].Obj);
+            _delayedDestroy.RemoveAt(i);
+        }
+        // Destroying may queue more (OnDestroy handlers), so walk by index.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_needsCompaction) Compact();
+    }
+
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                bool active = go.ActiveInHierarchy;
+                TearDown(go, active);
+                go.Transform.DetachForDestroy();
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                break;
+            case Component c:
+                if (c is Behaviour b)
+                {
+                    DisableCall(b);
+                    Routines.StopAll(b);
+                    if (b.Awoken) Call(b, static x => x.OnDestroy());
+                }
+                c.IsDestroyed = true;
+                c.GameObject.ComponentList.Remove(c);
+                _needsCompaction = true;
+                break;
+        }
+    }
+
+    private void TearDown(GameObject go, bool active)
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is not Behaviour b) continue;
+            if (active) DisableCall(b);
+            Routines.StopAll(b);
+        }
+        foreach (var c in go.ComponentList)
+            if (c is Behaviour { Awoken: true } b) Call(b, static x => x.OnDestroy());
+        foreach (var c in go.ComponentList) c.IsDestroyed = true;
+        go.IsDestroyed = true;
+        _needsCompaction = true;
+        foreach (var child in go.Transform.Children.ToArray())
+            if (!child.IsDestroyed) TearDown(child.GameObject, active && child.GameObject.ActiveSelf);
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _needsCompaction = false;
+    }
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        if (go.Transform.Parent != null) go.Transform.SetParent(null);
+        AdoptScene(go, PersistentSceneId);
+    }
+
+    internal void AdoptScene(GameObject go, int sceneId)
+    {
+        go.SceneId = sceneId;
+        foreach (var child in go.Transform.Children) AdoptScene(child.GameObject, sceneId);
+    }
+
+    /// <summary>Destroys everything of the loaded scene; objects kept across loads stay.</summary>
+    internal void UnloadScene()
+    {
+        foreach (var go in _objects.ToArray())
+            if (!go.IsDestroyed && go.SceneId != PersistentSceneId && go.Transform.Parent == null) DestroyNow(go);
+        _delayedDestroy.RemoveAll(d => d.Obj.IsDestroyed);
+        Compact();
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Name == name && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
+        return list.ToArray();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || IsActive(c))) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || IsActive(c))) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with live components of a type, without allocating.</summary>
+    public void CollectComponents<T>(List<T> into, bool includeInactive = false) where T : Component
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || IsActive(c))) into.Add(t);
+    }
+
+    private static bool IsActive(Component c) =>
+        c is Behaviour b ? b.IsActiveAndEnabled : c.GameObject.ActiveInHierarchy;
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Draws a mesh with a material at its transform. Static renderers never move and may be merged.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh Mesh { get; set; } = Mesh.Primitive(PrimitiveShape.Cube);
+    public Material Material { get; set; } = new(Color.White);
+    public bool IsStatic { get; set; }
+    public bool CastShadows { get; set; } = true;
+
+    protected internal override void OnEnable() => Runtime.Current.GetSystem<RenderRegistry>().Add(this);
+    protected internal override void OnDisable() => Runtime.Current.GetSystem<RenderRegistry>().Remove(this);
+}
+
+/// <summary>Every renderer that is on, so the renderer never searches the scene.</summary>
+public sealed class RenderRegistry : IEngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Changes whenever a static renderer appears or goes, so merged geometry can be rebuilt.</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        if (r.IsStatic) StaticVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (_renderers.Remove(r) && r.IsStatic) StaticVersion++;
+    }
+}
+
+public enum LightKind { Directional, Point }
+
+public sealed class Light : Behaviour
+{
+    public LightKind Kind { get; set; } = LightKind.Directional;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 10f;
+}
+
+/// <summary>Sky, ambient light and fog of the loaded scene; reset on every load.</summary>
+public sealed class RenderSettings
+{
+    public Color Ambient { get; set; } = new(0.35f, 0.37f, 0.42f);
+    public Color SkyTop { get; set; } = new(0.30f, 0.50f, 0.80f);
+    public Color SkyHorizon { get; set; } = new(0.75f, 0.82f, 0.90f);
+    public bool Fog { get; set; } = true;
+    public Color FogColor { get; set; } = new(0.70f, 0.76f, 0.84f);
+    public float FogStart { get; set; } = 40f;
+    public float FogEnd { get; set; } = 220f;
+
+    public static RenderSettings Current => Runtime.Current.Render;
+}
+
+/// <summary>A view into the scene. The first enabled camera tagged "MainCamera" is the main one.</summary>
+public sealed class Camera : Behaviour
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public Color ClearColor { get; set; } = new(0.2f, 0.25f, 0.3f);
+    public float Depth { get; set; }
+
+    /// <summary>Paint the sky gradient behind the scene instead of the clear colour.</summary>
+    public bool Sky { get; set; } = true;
+
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var go in Runtime.Current.World.FindAllWithTag("MainCamera"))
+            {
+                var cam = go.GetComponent<Camera>();
+                if (cam != null && cam.IsActiveAndEnabled) return cam;
+            }
+            return null;
+        }
+    }
+
+    public float Aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
+
+    /// <summary>World to view, looking along +Z (left-handed, as the game's formulas are written).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position),
+                out var view);
+            return view;
+        }
+    }
+
+    /// <summary>Screen point of a world point: x, y in pixels from the top-left, z the distance along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        float f = 1f / MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float z = MathF.Abs(v.Z) < 1e-5f ? 1e-5f : v.Z;
+        float ndcX = v.X * f / Aspect / z;
+        float ndcY = v.Y * f / z;
+        return new Vector3((ndcX + 1f) * 0.5f * Screen.width, (1f - ndcY) * 0.5f * Screen.height, v.Z);
+    }
+
+    /// <summary>The ray from the eye through a screen pixel (origin top-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        float f = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float ndcX = screen.X / Screen.width * 2f - 1f;
+        float ndcY = 1f - screen.Y / Screen.height * 2f;
+        var dirView = new Vector3(ndcX * f * Aspect, ndcY * f, 1f);
+        return new Ray(Transform.Position, Vector3.Normalize(Transform.TransformDirection(dirView)));
+    }
+}
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}

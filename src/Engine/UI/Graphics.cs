@@ -1,0 +1,65 @@
+namespace Engine.UI;
+
+/// <summary>Something drawn on a canvas. Raycast targets catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Colour multiplied in by a button's pressed or disabled look.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public RectTransform? Rect => GetComponent<RectTransform>();
+}
+
+/// <summary>A picture the renderer knows by name; procedural icons are painted by the host.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name) => Name = name;
+    public string Name { get; }
+    public Color Tint { get; init; } = Color.White;
+    public override string ToString() => $"Sprite '{Name}'";
+}
+
+public enum ImageType { Simple, Filled }
+
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>For filled images: 0..1 of the width shown, from the left.</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Rounded corners, in reference units.</summary>
+    public float CornerRadius { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
+
+    /// <summary>A vertical gradient to this colour at the bottom edge (none when clear).</summary>
+    public Color GradientBottom { get; set; } = Color.Clear;
+
+    public bool PreserveAspect { get; set; } = true;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public sealed class Text : Graphic
+{
+    public Text() => RaycastTarget = false;
+
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Bold { get; set; } = true;
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.55f);
+    public bool WordWrap { get; set; }
+}
+
+/// <summary>Fades a panel and everything under it; can stop it from catching the pointer.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float Alpha { get; set; } = 1f;
+    public bool BlocksRaycasts { get; set; } = true;
+}
