@@ -1,0 +1,33 @@
+using Engine;
+using Engine.Storage;
+
+namespace Game.Hosting;
+
+/// <summary>Builds a running game: the store in its folder, the log, every scene registered in build order.</summary>
+public static class GameApp
+{
+    public const string Title = "Strike Force Shooter";
+    public const string FolderName = "strike-force-shooter";
+
+    public static Runtime Create(GameOptions options)
+    {
+        string dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
+        Directory.CreateDirectory(dataDir);
+        var logger = new List<string>();
+        var store = SettingsStore.Open(dataDir, logger.Add);
+        var runtime = new Runtime(store, options.Seed);
+        runtime.Platform.DataPath = dataDir;
+        runtime.Logger.OpenFile(Path.Combine(dataDir, "developer.log"));
+        foreach (var line in logger) runtime.Logger.Write(LogLevel.Warning, line);
+        Content.Scenes.RegisterAll(runtime);
+        return runtime;
+    }
+
+    /// <summary>A game on an in-memory or given store, for tests and benchmarks.</summary>
+    public static Runtime CreateHeadless(SettingsStore? store = null, int seed = 1)
+    {
+        var runtime = new Runtime(store ?? SettingsStore.InMemory(), seed) { RethrowExceptions = true };
+        Content.Scenes.RegisterAll(runtime);
+        return runtime;
+    }
+}
