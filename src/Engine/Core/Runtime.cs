@@ -129,10 +129,12 @@ public sealed class Runtime : IDisposable
         World.CurrentSceneId = ActiveScene.Id + 1;
         ActiveScene = new Scene(name, buildIndex, World.CurrentSceneId);
         Clock.LevelLoadTime = Clock.Time;
+        int busyStarts = BusyIndicator.StartCount;
         World.BeginBatch();
         try { build(); }
         finally { World.EndBatch(); }
-        BusyIndicator.Stop();
+        // The spinner started on the way here ends now that the scene is up, unless the new scene started its own.
+        if (BusyIndicator.StartCount == busyStarts) BusyIndicator.Stop();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

@@ -1,12 +1,20 @@
 using Engine;
+using Game.Content.Screens;
+using Game.Frontend;
 
 namespace Game.Content;
 
-/// <summary>Registers every scene in build order; the first is opened at launch.</summary>
+/// <summary>Registers every scene in build order; the splash is first and opens at launch.</summary>
 public static class Scenes
 {
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register("Splash", DemoScene.Build);
+        runtime.Scenes.Register(SceneNames.Splash, SplashScreen.Build);
+        runtime.Scenes.Register(SceneNames.MainMenu, MainMenuScreen.Build);
+        runtime.Scenes.Register(SceneNames.LevelSelection, LevelSelectionScreen.Build);
+        runtime.Scenes.Register(SceneNames.LoadingScene, LoadingScreen.Build);
+        runtime.Scenes.Register(SceneNames.GamePlay, GamePlayScreen.Build);
+        // Not reached in play: a fixed scene for checking the renderer (an object at +X shows right of centre).
+        runtime.Scenes.Register("RenderCheck", DemoScene.Build);
     }
 }

@@ -18,8 +18,35 @@ public sealed class Tour
     /// <summary>Yields null to let a frame pass, or a screen name to capture the frame just drawn.</summary>
     public IEnumerator<string?> Steps()
     {
-        foreach (var step in Frames(30)) yield return step;
+        foreach (var s in Frames(40)) yield return s;
         yield return "splash";
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.MainMenu, 6f)) yield return s;
+        foreach (var s in Frames(20)) yield return s;
+        yield return "main-menu";
+        foreach (var s in Press("Play")) yield return s;
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.LevelSelection, 2f)) yield return s;
+        foreach (var s in Frames(10)) yield return s;
+        yield return "level-selection";
+        foreach (var s in Press("Level1")) yield return s;
+        foreach (var s in Frames(25)) yield return s;
+        yield return "start-mission";
+        foreach (var s in Press("PlayMission")) yield return s;
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.LoadingScene, 4f)) yield return s;
+        yield return "loading";
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.GamePlay, 2f)) yield return s;
+        foreach (var s in Frames(20)) yield return s;
+        yield return "match";
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Frames(5)) yield return s;
+        yield return "match-paused";
+    }
+
+    private string Scene => _runtime.ActiveScene.Name;
+
+    /// <summary>Lets frames pass until the condition holds (or the time runs out; the tour then goes on).</summary>
+    public static IEnumerable<string?> Until(Func<bool> condition, float maxSeconds)
+    {
+        for (int i = 0; i < maxSeconds * 60f && !condition(); i++) yield return null;
     }
 
     /// <summary>Lets <paramref name="count"/> frames pass.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Content.Ui;
+using Game.Frontend;
+
+namespace Game.Content.Screens;
+
+public static class SplashScreen
+{
+    public static void Build()
+    {
+        Backdrop.Build(soldierLook: 0, yawOffset: -25f);
+        new GameObject("Splash").AddComponent<SplashScene>();
+
+        var canvas = UiKit.Canvas("Canvas").Transform;
+        var shade = UiKit.Fill(canvas, "Shade").AddComponent<Image>();
+        shade.Color = new Color(0.03f, 0.06f, 0.12f, 0.35f);
+        shade.GradientBottom = new Color(0.02f, 0.03f, 0.07f, 0.92f);
+        Logo(canvas, new Vector2(0, -40));
+        UiKit.Label(canvas, "Loading", "LOADING", 24, UiKit.Bottom, new Vector2(0, -48), new Vector2(400, 40), Palette.TextDim);
+    }
+
+    /// <summary>The game's title block: a crosshair, the name and a tag line.</summary>
+    public static void Logo(Transform parent, Vector2 centre, float scale = 1f)
+    {
+        var logo = UiKit.Node(parent, "Logo", UiKit.Centre, centre, new Vector2(900, 300) * scale);
+        UiKit.Icon(logo.Transform, "Mark", "crosshair", UiKit.Top, new Vector2(0, 0), 96 * scale, Palette.Orange);
+        var title = UiKit.Label(logo.Transform, "Title", "STRIKE FORCE", 96 * scale, UiKit.Centre, new Vector2(0, 30 * scale),
+            new Vector2(900, 110) * scale, Palette.Gold);
+        title.ShadowColor = new Color(0, 0, 0, 0.8f);
+        UiKit.Label(logo.Transform, "Tagline", "COMMANDO  SHOOTER", 34 * scale, UiKit.Bottom, new Vector2(0, -10 * scale),
+            new Vector2(900, 50) * scale, Palette.Text);
+    }
+}
+
+public static class LoadingScreen
+{
+    public static void Build()
+    {
+        new GameObject("Loading").AddComponent<LoadingScene>();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().ClearColor = Palette.Night;
+        cam.GetComponent<Camera>()!.Sky = false;
+
+        var canvas = UiKit.Canvas("Canvas").Transform;
+        var bg = UiKit.Fill(canvas, "Background").AddComponent<Image>();
+        bg.Color = Color.Hex("#13233B");
+        bg.GradientBottom = Palette.Night;
+        SplashScreen.Logo(canvas, new Vector2(0, -90), 0.7f);
+        UiKit.Label(canvas, "Loading", "LOADING MISSION...", 30, UiKit.Centre, new Vector2(0, 150), new Vector2(700, 50), Palette.Text);
+        UiKit.Label(canvas, "Tip", "TIP: Crouch behind cover to reload safely.", 24, UiKit.Bottom, new Vector2(0, -50),
+            new Vector2(1000, 40), Palette.TextDim);
+    }
+}
