@@ -1,26 +1,128 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 using Game.Frontend;
+using Game.Platform.Weapons;
 using Game.Profile;
 
 namespace Game.Match;
 
-/// <summary>The match controller: for now the ways out of a match (menu, replay, next) and pause.</summary>
-public sealed class GameManager : Behaviour
+/// <summary>
+/// The match controller: the match's panels, pause, the outcome (the first of GameOver and LevelComplete wins),
+/// the progress a won level writes, and the guns and grenades the profile owns, equipped every frame.
+/// </summary>
+public sealed partial class GameManager : Behaviour
 {
     public static GameManager? instance;
 
+    public GameObject? pnLevelComplete;
     public GameObject? pnGamePlay;
+    public GameObject? pnGameOver;
     public GameObject? pnPause;
+    public GameObject? nextButton;
+    public LevelManager? levelManager;
+    private bool isCompleted;
+    private bool isOver;
+    public GameObject? levelComp;
+    public GameObject? GameComp;
+    public GameObject? PistolGun;
+    public GameObject? M416Gun;
+    public GameObject? MachineGun;
+    public GameObject? ShotGun;
+    public GameObject? SniperGun;
+    public GameObject? Grenade;
+    public Text? TotalGrenadeLeft;
+    public GameObject? AdsNotAvailable;
+    public GameObject? Music;
+    public GameObject? settingPanel;
+    public GameObject? customizationPanel;
 
-    /// <summary>Number of the last level (the length of the level list); team deathmatch is 37.</summary>
-    public int LevelCount = 37;
+    private int _shownGrenades = int.MinValue;
+
+    public bool IsCompleted => isCompleted;
+    public bool IsOver => isOver;
+
+    /// <summary>Number of the last level: the length of the level list (37 with team deathmatch).</summary>
+    private int LevelCount => levelManager?.Levels.Count ?? 37;
 
     protected override void Awake()
     {
         instance = this;
         Time.timeScale = 1f;
         AudioListener.Pause = false;
+        if (levelManager == null) levelManager = FindObjectOfType<LevelManager>(true);
+    }
+
+    protected override void Update()
+    {
+        Equip(StoredKeys.Pistol, PistolGun);
+        Equip(StoredKeys.M416, M416Gun);
+        Equip(StoredKeys.MachineGun, MachineGun);
+        Equip(StoredKeys.Sniper, SniperGun);
+        Equip(StoredKeys.ShotGun, ShotGun);
+        if (Settings.GetInt(StoredKeys.Grenade) <= 0) Settings.SetInt(StoredKeys.Grenade, 0);
+        int grenades = Settings.GetInt(StoredKeys.Grenade);
+        var grenade = Grenade?.GetComponent<Weapon>();
+        if (grenade != null) grenade.AmmoCount = grenades;
+        if (TotalGrenadeLeft != null && grenades != _shownGrenades)
+        {
+            _shownGrenades = grenades;
+            TotalGrenadeLeft.Value = grenades.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void Equip(string key, GameObject? gun)
+    {
+        if (Settings.GetInt(key) != 1 || gun == null) return;
+        var weapon = gun.GetComponent<Weapon>();
+        if (weapon != null) weapon.Owned = true;
+    }
+
+    public void GameOver()
+    {
+        if (isOver) return;
+        isOver = true;
+        Log.Info("Game Over Fun");
+        if (isCompleted) return;
+        StartRoutine(waitGameOver());
+    }
+
+    private IEnumerator waitGameOver()
+    {
+        RequestRewardedVideo();
+        pnGameOver?.SetActive(true);
+        pnGamePlay?.SetActive(false);
+        yield return Wait.Seconds(2f);
+        Time.timeScale = 0f;
+    }
+
+    public void LevelComplete()
+    {
+        if (isCompleted) return;
+        isCompleted = true;
+        Log.Info("Level Complete Fun");
+        if (isOver) return;
+        StartRoutine(waitlevelComplete());
+    }
+
+    private IEnumerator waitlevelComplete()
+    {
+        Log.Info("Level Complete");
+        int level = Preferences.Instance.Level;
+        if (StoredKeys.HasLevelMarker(level)) Settings.SetInt(StoredKeys.LevelMarker(level), 1);
+        var prefs = Preferences.Instance;
+        if (prefs.Level == prefs.LevelUnlock && prefs.LevelUnlock < LevelCount) prefs.LevelUnlock = prefs.LevelUnlock + 1;
+        pnGamePlay?.SetActive(false);
+        pnLevelComplete?.SetActive(true);
+        if (Preferences.Instance.Level >= LevelCount)
+        {
+            GameComp?.SetActive(true);
+            levelComp?.SetActive(false);
+            nextButton?.SetActive(false);
+        }
+        RequestRewardedVideo();
+        yield return Wait.Seconds(2f);
+        AudioListener.Pause = true;
     }
 
     public void btn_Next()
@@ -50,6 +152,7 @@ public sealed class GameManager : Behaviour
 
     public void btn_pause()
     {
+        RequestRewardedVideo();
         Time.timeScale = 0f;
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
@@ -61,4 +164,31 @@ public sealed class GameManager : Behaviour
         pnGamePlay?.SetActive(true);
         pnPause?.SetActive(false);
     }
+
+    public void btn_moreFun() { }
+
+    public void AdsNotAvai() => AdsNotAvailable?.SetActive(false);
+
+    public void SettingOn() => settingPanel?.SetActive(true);
+
+    public void SetingBack()
+    {
+        settingPanel?.SetActive(false);
+        customizationPanel?.SetActive(false);
+    }
+
+    public void CustomizationOn()
+    {
+        settingPanel?.SetActive(false);
+        customizationPanel?.SetActive(true);
+    }
+
+    public void CustomizationSave()
+    {
+        settingPanel?.SetActive(true);
+        customizationPanel?.SetActive(false);
+    }
+
+    public void SoundOn() => Music?.SetActive(true);
+    public void SoundOff() => Music?.SetActive(false);
 }

@@ -1,0 +1,209 @@
+using Engine;
+using Game.Frontend;
+using Game.Match;
+using Game.Platform.Weapons;
+using Game.Profile;
+
+namespace Game.Tests;
+
+public class MatchControllerTests
+{
+    private static GameHost Match(int level, int unlock = 1)
+    {
+        var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, level);
+        Settings.SetInt(StoredKeys.LevelUnlock, unlock);
+        game.Open(SceneNames.GamePlay);
+        game.Frame();
+        return game;
+    }
+
+    public static TheoryData<int, int, int, string?> Completions => new()
+    {
+        // level, LevelUnlock before, LevelUnlock after, marker written
+        { 5, 5, 6, null },
+        { 3, 6, 6, null },
+        { 14, 14, 15, "level14" },
+        { 17, 20, 20, "level17" },
+        { 25, 25, 26, null },
+        { 36, 36, 37, "level36" },
+        { 37, 37, 37, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Completions))]
+    public void Winning_writes_the_marker_and_unlocks_only_the_newest_level(int level, int before, int after, string? marker)
+    {
+        using var game = Match(level, before);
+        GameManager.instance!.LevelComplete();
+        Assert.Equal(after, Preferences.Instance.LevelUnlock);
+        foreach (var key in StoredKeys.All().Where(k => k.StartsWith("level") && k.Length > 5 && char.IsDigit(k[5])))
+            Assert.Equal(key == marker ? 1 : 0, Settings.GetInt(key));
+    }
+
+    [Fact]
+    public void The_first_outcome_wins_and_later_calls_change_nothing()
+    {
+        using var game = Match(5, 5);
+        var gm = GameManager.instance!;
+        gm.GameOver();
+        gm.LevelComplete();
+        gm.GameOver();
+        game.Seconds(2.1f);
+        Assert.True(gm.pnGameOver!.ActiveSelf);
+        Assert.False(gm.pnLevelComplete!.ActiveSelf);
+        Assert.Equal(5, Preferences.Instance.LevelUnlock);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Single(game.Runtime.Logger.Lines, l => l == "Game Over Fun");
+
+        using var won = Match(5, 5);
+        var gm2 = GameManager.instance!;
+        gm2.LevelComplete();
+        gm2.GameOver();
+        won.Seconds(2.1f);
+        Assert.True(gm2.pnLevelComplete!.ActiveSelf);
+        Assert.False(gm2.pnGameOver!.ActiveSelf);
+        Assert.Equal(1f, Time.timeScale); // the world runs on, silently
+        Assert.True(AudioListener.Pause);
+    }
+
+    [Fact]
+    public void The_last_level_shows_the_game_complete_caption_without_next()
+    {
+        using var game = Match(37, 37);
+        var gm = GameManager.instance!;
+        gm.LevelComplete();
+        Assert.True(gm.GameComp!.ActiveSelf);
+        Assert.False(gm.levelComp!.ActiveSelf);
+        Assert.False(gm.nextButton!.ActiveSelf);
+        gm.btn_Next();
+        Assert.Equal(37, Preferences.Instance.Level);
+    }
+
+    [Fact]
+    public void Owned_guns_are_carried_and_the_grenade_count_is_clamped_and_shown()
+    {
+        using var game = Match(2);
+        var gm = GameManager.instance!;
+        foreach (var (name, go) in new[] { ("Pistol", gm.PistolGun = new GameObject("Pistol")), ("Sniper", gm.SniperGun = new GameObject("Sniper")),
+                     ("ShotGun", gm.ShotGun = new GameObject("ShotGun")) })
+            go.AddComponent<Weapon>();
+        gm.Grenade = new GameObject("Grenade");
+        gm.Grenade.AddComponent<Weapon>();
+        Settings.SetInt(StoredKeys.Pistol, 1);
+        Settings.SetInt(StoredKeys.Sniper, 1);
+        Settings.SetInt(StoredKeys.Grenade, -3);
+        game.Frame(2);
+        Assert.True(gm.PistolGun!.GetComponent<Weapon>()!.Owned);
+        Assert.True(gm.SniperGun!.GetComponent<Weapon>()!.Owned);
+        Assert.False(gm.ShotGun!.GetComponent<Weapon>()!.Owned);
+        Assert.Equal(0, Settings.GetInt(StoredKeys.Grenade));
+        Assert.Equal("0", gm.TotalGrenadeLeft!.Value);
+        Settings.SetInt(StoredKeys.Grenade, 4);
+        game.Frame();
+        Assert.Equal(4, gm.Grenade.GetComponent<Weapon>()!.AmmoCount);
+    }
+
+    [Fact]
+    public void Pause_freezes_time_and_the_menu_button_still_leaves_half_a_second_later()
+    {
+        using var game = Match(4);
+        game.Press("Pause");
+        Assert.Equal(0f, Time.timeScale);
+        game.Seconds(1f);
+        Assert.Equal(SceneNames.GamePlay, game.Scene);
+        game.Press("MainMenu");
+        Assert.InRange(game.TimeUntilScene(SceneNames.MainMenu), 0.45f, 0.56f);
+    }
+
+    [Fact]
+    public void Level_skip_without_a_video_shows_the_not_available_panel()
+    {
+        using var game = Match(6);
+        GameManager.instance!.LevelSkip();
+        Assert.True(GameManager.instance.AdsNotAvailable!.ActiveSelf);
+        Assert.Equal(0, Settings.GetInt(StoredKeys.SkipLevel));
+    }
+}
+
+public class LevelManagerTests
+{
+    public static TheoryData<int, bool?, bool?, bool> Environments => new()
+    {
+        // stored level, city on, container yard on (null: as authored), team-deathmatch displays
+        { 5, true, false, false },
+        { 13, false, true, false },
+        { 30, null, null, false },
+        { 37, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void Each_level_switches_its_environment_and_content(int level, bool? city, bool? yard, bool tdm)
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, level);
+        game.Open(SceneNames.GamePlay);
+        var lm = LevelManager.instance!;
+        Assert.Equal(city ?? true, lm.MiamiEnvi!.ActiveSelf);
+        Assert.Equal(yard ?? true, lm.ContainersEnvi!.ActiveSelf);
+        for (int n = 1; n <= 37; n++) Assert.Equal(n == level, lm.Levels[n - 1].ActiveSelf);
+        Assert.Contains($"level {level}", game.Runtime.Logger.Lines);
+        Assert.Equal(tdm, lm.TDM_UI!.ActiveSelf);
+        Assert.Equal(!tdm, lm.EnmeyLeftUi!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_forced_test_level_is_played_and_stored()
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, 10);
+        game.Runtime.Scenes.Register("Forced", () =>
+        {
+            var lm = new GameObject("LM").AddComponent<LevelManager>();
+            lm.testLevel = true;
+            lm.testLevelNum = 3;
+        });
+        game.Open("Forced");
+        Assert.Equal(3, LevelManager.instance!.CurrentLevel);
+        Assert.Equal(3, Preferences.Instance.Level);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_player_goes_to_the_spawn_point_only_when_respawning_is_on(bool respawn)
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, 2);
+        game.Runtime.Scenes.Register("Spawn", () =>
+        {
+            var lm = new GameObject("LM").AddComponent<LevelManager>();
+            lm.Player = GameObject.Create("Player", new System.Numerics.Vector3(1, 0, 1));
+            lm.respawnPlayer = respawn;
+            for (int n = 1; n <= 37; n++)
+            {
+                lm.Levels.Add(new GameObject($"L{n}"));
+                lm.playerSpawns.Add(GameObject.Create($"S{n}", new System.Numerics.Vector3(n * 10, 0, 0)));
+            }
+        });
+        game.Open("Spawn");
+        Assert.Equal(respawn ? 20f : 1f, LevelManager.instance!.Player!.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(30, 0, true)]
+    [InlineData(0, 30, false)]
+    public void Thirty_points_end_the_match(int blue, int red, bool won)
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, 37);
+        game.Open(SceneNames.GamePlay);
+        game.Frame();
+        LevelManager.instance!.BlueNumPoints = blue;
+        LevelManager.instance.RedNumPoints = red;
+        game.Frame();
+        Assert.Equal(won, GameManager.instance!.IsCompleted);
+        Assert.Equal(!won, GameManager.instance.IsOver);
+    }
+}
