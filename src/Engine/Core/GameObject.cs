@@ -16,7 +16,11 @@ public sealed class GameObject : EngineObject
         ComponentList.Add(Transform);
         World = Runtime.Current.World;
         World.Register(this);
-        foreach (var t in components) AddComponent(t);
+        if (components.Length == 0) return;
+        // Every listed component exists before the first Awake, so Awake can look up its siblings.
+        World.BeginBatch();
+        try { foreach (var t in components) AddComponent(t); }
+        finally { World.EndBatch(); }
     }
 
     internal World World { get; }

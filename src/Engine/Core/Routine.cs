@@ -19,6 +19,7 @@ public sealed class Routine
     internal int ResumeFrame;
     internal float ResumeTime;
     internal float ResumeRealtime;
+    internal int WokenFrame = -1;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -45,6 +46,12 @@ public sealed record WaitSeconds(float Seconds);
 public sealed record WaitRealtime(float Seconds);
 public sealed record WaitUntil(Func<bool> Condition);
 
+/// <summary>Waits for an absolute point of scaled time; the repeating timer reuses one so it allocates nothing.</summary>
+internal sealed class WaitAt
+{
+    public float Time;
+}
+
 internal static class Timers
 {
     public static IEnumerator Once(Action action, float delay)
@@ -53,14 +60,18 @@ internal static class Timers
         action();
     }
 
+    // Each call is due at start + delay + k * period, so late frames never push the later calls back.
     public static IEnumerator Repeating(Action action, float delay, float period)
     {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        var wait = Wait.Seconds(Math.Max(period, 0.0001f));
-        while (true)
+        period = Math.Max(period, 0.0001f);
+        float first = Runtime.Current.Clock.Time + Math.Max(delay, 0f);
+        var due = new WaitAt { Time = first };
+        if (delay > 0f) yield return due;
+        for (long k = 1; ; k++)
         {
             action();
-            yield return wait;
+            due.Time = first + (float)(k * (double)period);
+            yield return due;
         }
     }
 }
@@ -112,7 +123,29 @@ internal sealed class RoutineScheduler
             if (!r.Owner.IsAlive() || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
             if (IsReady(r)) Step(r);
         }
+        WakeWaiters();
         _routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    // A routine waiting for one that ended during this pass goes on now, not a frame later, however deep
+    // the chain of nested routines. Each routine is woken at most once a frame, so this always ends.
+    private void WakeWaiters()
+    {
+        int frame = _runtime.Clock.FrameCount;
+        bool woke = true;
+        while (woke)
+        {
+            woke = false;
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsRunning || r.Pending is not Routine { IsRunning: false } || r.WokenFrame == frame) continue;
+                if (!r.Owner.IsAlive() || !r.Owner.GameObject.ActiveInHierarchy) { r.Stop(); continue; }
+                r.WokenFrame = frame;
+                Step(r);
+                woke = true;
+            }
+        }
     }
 
     private bool IsReady(Routine r)
@@ -125,7 +158,8 @@ internal sealed class RoutineScheduler
             WaitRealtime => clock.UnscaledTime >= r.ResumeRealtime,
             WaitUntil u => u.Condition(),
             Routine other => !other.IsRunning,
-            _ => true,
+            WaitAt at => clock.Time >= at.Time,
+            _ => clock.FrameCount >= r.ResumeFrame, // any other value: next frame
         };
     }
 

@@ -10,6 +10,9 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
     private readonly List<IEngineSystem> _systems = new();
+    // What the frame steps. Replaced, never changed, when a system is added, so a system created in the
+    // middle of a pass (a click handler's first GetSystem) cannot break the walk; it joins on the next pass.
+    private IEngineSystem[] _stepped = [];
     private int _pendingLoad = -1;
 
     public Runtime(SettingsStore? store = null, int seed = 0)
@@ -64,7 +67,7 @@ public sealed class Runtime : IDisposable
     public void AddSystem(IEngineSystem system)
     {
         _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _stepped = _systems.OrderBy(static s => s.Order).ToArray(); // stable: equal orders keep their order of addition
     }
 
     internal void RequestLoad(int buildIndex) => _pendingLoad = buildIndex;
@@ -78,14 +81,14 @@ public sealed class Runtime : IDisposable
         MakeCurrent();
         Clock.Advance(unscaledDelta);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
-        foreach (var s in _systems) s.BeforeUpdate();
+        foreach (var s in _stepped) s.BeforeUpdate();
         World.RunStarts();
         RunFixedSteps();
         World.RunUpdate();
-        foreach (var s in _systems) s.AfterUpdate();
+        foreach (var s in _stepped) s.AfterUpdate();
         World.Routines.Resume();
         World.RunLateUpdate();
-        foreach (var s in _systems) s.AfterLateUpdate();
+        foreach (var s in _stepped) s.AfterLateUpdate();
         EndFrame();
     }
 
@@ -99,7 +102,7 @@ public sealed class Runtime : IDisposable
             Clock.InFixedStep = true;
             Clock.FixedTime += dt;
             World.RunFixedUpdate();
-            foreach (var s in _systems) s.FixedStep(dt);
+            foreach (var s in _stepped) s.FixedStep(dt);
             Clock.InFixedStep = false;
             Clock.FixedAccumulator -= dt;
             steps++;
@@ -123,7 +126,7 @@ public sealed class Runtime : IDisposable
     {
         MakeCurrent();
         World.UnloadScene();
-        foreach (var s in _systems) s.SceneUnloaded();
+        foreach (var s in _stepped) s.SceneUnloaded();
         Render = new RenderSettings();
         var (name, build) = Scenes[buildIndex];
         World.CurrentSceneId = ActiveScene.Id + 1;

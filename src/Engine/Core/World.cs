@@ -115,13 +115,15 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
-        if (_batchDepth > 0) return;
         if (!active) Routines.StopAllOn(go);
         foreach (var c in go.ComponentList.ToArray())
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
-            if (active) { if (b.Enabled || !b.Awoken) AwakeAndEnable(b); }
-            else DisableCall(b);
+            if (!active) DisableCall(b);
+            // Inside a build, a first Awake waits until the build is done; objects that are already awake
+            // get their OnEnable/OnDisable at once, as anywhere else. EndBatch skips duplicates.
+            else if (!b.Awoken && _batchDepth > 0) _deferredAwake.Add(b);
+            else if (b.Enabled || !b.Awoken) AwakeAndEnable(b);
         }
         foreach (var child in go.Transform.Children.ToArray())
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
@@ -224,14 +226,16 @@ public sealed class World
 
     private void TearDown(GameObject go, bool active)
     {
-        foreach (var c in go.ComponentList)
+        // The hooks may add or remove components, so walk a copy; whatever they added is marked below too.
+        var components = go.ComponentList.ToArray();
+        foreach (var c in components)
         {
             if (c is not Behaviour b) continue;
             if (active) DisableCall(b);
             Routines.StopAll(b);
         }
-        foreach (var c in go.ComponentList)
-            if (c is Behaviour { Awoken: true } b) Call(b, static x => x.OnDestroy());
+        foreach (var c in components)
+            if (c is Behaviour { Awoken: true, IsDestroyed: false } b) Call(b, static x => x.OnDestroy());
         foreach (var c in go.ComponentList) c.IsDestroyed = true;
         go.IsDestroyed = true;
         _needsCompaction = true;

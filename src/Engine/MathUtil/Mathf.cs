@@ -111,16 +111,29 @@ public static class Vec
         return dist <= maxDelta || dist == 0f ? target : current + d / dist * maxDelta;
     }
 
+    /// <summary>The spring of <see cref="Mathf.SmoothDamp"/> on the whole vector: the speed limit holds for its length, not per axis.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime,
         float maxSpeed = float.PositiveInfinity)
     {
-        float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
-        var r = new Vector3(
-            Mathf.SmoothDamp(current.X, target.X, ref vx, smoothTime, deltaTime, maxSpeed),
-            Mathf.SmoothDamp(current.Y, target.Y, ref vy, smoothTime, deltaTime, maxSpeed),
-            Mathf.SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime, maxSpeed));
-        velocity = new Vector3(vx, vy, vz);
-        return r;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 change = current - target;
+        Vector3 originalTo = target;
+        float maxChange = maxSpeed * smoothTime;
+        float sq = change.LengthSquared();
+        if (sq > maxChange * maxChange) change = change / MathF.Sqrt(sq) * maxChange;
+        target = current - change;
+        Vector3 temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        Vector3 output = target + (change + temp) * exp;
+        if (Vector3.Dot(originalTo - current, output - originalTo) > 0f)
+        {
+            output = originalTo;
+            velocity = Vector3.Zero;
+        }
+        return output;
     }
 
     /// <summary>Unsigned angle in degrees between two directions.</summary>

@@ -6,7 +6,15 @@ namespace Engine.Storage;
 
 public enum ValueKind : byte { Int, Float, String }
 
-public readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String);
+public readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String)
+{
+    // Bit for bit, so that -0 replaces 0 (float equality calls them equal) and NaN does not count as a change.
+    public bool Equals(StoredValue other) =>
+        Kind == other.Kind && Int == other.Int && string.Equals(String, other.String, StringComparison.Ordinal) &&
+        BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Int, BitConverter.SingleToInt32Bits(Float), String);
+}
 
 /// <summary>
 /// The one persistent format: a flat table of int, float and string values under exact, case-sensitive keys.
@@ -86,8 +94,7 @@ public sealed class SettingsStore
     {
         IsDirty = false;
         if (_path == null) return;
-        WriteAtomically(Serialize());
-        FlushCount++;
+        if (WriteAtomically(Serialize())) FlushCount++;
     }
 
     public void FlushIfDirty()
@@ -133,19 +140,26 @@ public sealed class SettingsStore
             throw new InvalidDataException("no values table");
         foreach (var entry in values.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"'{entry.Name}' is not a value");
-            var e = entry.Value;
-            if (e.TryGetProperty("int", out var i))
-                result[entry.Name] = new StoredValue(ValueKind.Int, i.GetInt32(), 0f, null);
-            else if (e.TryGetProperty("float", out var f))
-                result[entry.Name] = new StoredValue(ValueKind.Float, 0, f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString()!, System.Globalization.CultureInfo.InvariantCulture)
-                    : f.GetSingle(), null);
-            else if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
-                result[entry.Name] = new StoredValue(ValueKind.String, 0, 0f, s.GetString());
-            else throw new InvalidDataException($"'{entry.Name}' has no typed value");
+            try { result[entry.Name] = ParseValue(entry.Value); }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                throw new InvalidDataException($"'{entry.Name}': {e.Message}", e); // name the key in the log line
+            }
         }
         return result;
+    }
+
+    private static StoredValue ParseValue(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("not a typed value");
+        if (e.TryGetProperty("int", out var i)) return new StoredValue(ValueKind.Int, i.GetInt32(), 0f, null);
+        if (e.TryGetProperty("float", out var f))
+            return new StoredValue(ValueKind.Float, 0, f.ValueKind == JsonValueKind.String
+                ? float.Parse(f.GetString()!, System.Globalization.CultureInfo.InvariantCulture)
+                : f.GetSingle(), null);
+        if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+            return new StoredValue(ValueKind.String, 0, 0f, s.GetString());
+        throw new FormatException("no int, float or string in it");
     }
 
     private void LoadFromDisk()
@@ -155,20 +169,20 @@ public sealed class SettingsStore
         if (TryLoad(path, out string? mainProblem)) return;
         if (mainProblem == null && !File.Exists(BackupPath!)) return; // first run
 
-        string? keptAt = mainProblem != null ? KeepAside(path) : null;
+        string main = mainProblem != null ? $"profile unreadable ({mainProblem}), {Kept(KeepAside(path))}" : "profile missing";
         if (TryLoad(BackupPath!, out string? backupProblem))
         {
-            _log(keptAt != null
-                ? $"Settings: profile unreadable ({mainProblem}); kept it as {Path.GetFileName(keptAt)} and restored the backup"
-                : "Settings: profile missing; restored the backup");
+            _log($"Settings: {main}; restored the backup");
             IsDirty = true; // write the restored values back as the real profile
             return;
         }
-        string? backupKept = backupProblem != null ? KeepAside(BackupPath!) : null;
         _values.Clear();
-        _log($"Settings: profile unreadable ({mainProblem ?? "missing"}); kept it as {Path.GetFileName(keptAt ?? "-")}" +
-             (backupKept != null ? $" and the backup as {Path.GetFileName(backupKept)}" : "") + "; starting from defaults");
+        string backup = backupProblem != null ? $"; backup unreadable ({backupProblem}), {Kept(KeepAside(BackupPath!))}" : "";
+        _log($"Settings: {main}{backup}; starting from defaults");
     }
+
+    private static string Kept(string? keptAt) =>
+        keptAt != null ? $"kept as {Path.GetFileName(keptAt)}" : "could not be kept aside";
 
     /// <summary>True when the file was read. <paramref name="problem"/> is null when it simply does not exist.</summary>
     private bool TryLoad(string file, out string? problem)
@@ -201,16 +215,22 @@ public sealed class SettingsStore
 
     private static string? KeepAside(string file)
     {
-        string target = $"{file}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-        try
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 100; n++)
         {
-            File.Move(file, target);
-            return target;
+            string target = n == 0 ? $"{file}.corrupt-{stamp}" : $"{file}.corrupt-{stamp}-{n}";
+            if (File.Exists(target)) continue; // never overwrite an earlier one kept for inspection
+            try
+            {
+                File.Move(file, target);
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(target)) return null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return null;
     }
 
     private static void TryDelete(string file)
@@ -219,7 +239,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private void WriteAtomically(byte[] bytes)
+    private bool WriteAtomically(byte[] bytes)
     {
         string path = _path!;
         string tmp = path + ".tmp";
@@ -233,11 +253,13 @@ public sealed class SettingsStore
             if (File.Exists(path)) File.Replace(tmp, path, BackupPath!, ignoreMetadataErrors: true);
             else File.Move(tmp, path, overwrite: true);
             SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true; // try again at the end of the next frame
             _log($"Settings: could not write the profile ({e.Message})");
+            return false;
         }
     }
 

@@ -23,16 +23,36 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True when the pointer is over a raycast target this frame (the game then ignores it for aiming).</summary>
     public bool PointerOverUI { get; private set; }
 
+    // Kept sorted by order; among equal orders the canvas enabled last is on top (List.Sort is not stable).
     internal void AddCanvas(Canvas c)
     {
-        _canvases.Add(c);
-        _canvases.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        int i = _canvases.Count;
+        while (i > 0 && _canvases[i - 1].SortingOrder > c.SortingOrder) i--;
+        _canvases.Insert(i, c);
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    // A sorting order may change after the canvas is enabled (builders set it right after AddComponent).
+    // Insertion sort: stable, allocation-free, and a no-op pass over the few canvases when nothing moved.
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i;
+            while (j > 0 && _canvases[j - 1].SortingOrder > c.SortingOrder)
+            {
+                _canvases[j] = _canvases[j - 1];
+                j--;
+            }
+            _canvases[j] = c;
+        }
+    }
+
     public void LayoutAll()
     {
+        SortCanvases();
         var screen = Runtime.Current.Screen;
         foreach (var c in _canvases) c.Layout(screen.Width, screen.Height);
     }
@@ -117,8 +137,9 @@ public sealed class UISystem : IEngineSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return null;
+        // A disabled group has no say, as when drawing.
         var group = go.GetComponent<CanvasGroup>();
-        if (group != null && (!group.BlocksRaycasts || !group.Enabled)) return null;
+        if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
         Graphic? top = null;
         var g = go.GetComponent<Graphic>();
         if (g != null && g.Enabled && g.RaycastTarget && g.Rect != null && g.Rect.Contains(p)) top = g;

@@ -19,6 +19,9 @@ public static class GameApp
         runtime.Platform.DataPath = dataDir;
         runtime.Logger.OpenFile(Path.Combine(dataDir, "developer.log"));
         foreach (var line in logger) runtime.Logger.Write(LogLevel.Warning, line);
+        var ads = Platform.Ads.AdsLayer.For(runtime);
+        ads.Settings.RewardedVideoReady = !options.AdsUnavailable;
+        if (options.Offline) ads.NetworkReachable = false;
         Content.Scenes.RegisterAll(runtime);
         return runtime;
     }

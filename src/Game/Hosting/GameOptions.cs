@@ -11,6 +11,12 @@ public sealed class GameOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 
+    /// <summary>--ads-unavailable: the simulated ads layer never has a rewarded video ready.</summary>
+    public bool AdsUnavailable { get; set; }
+
+    /// <summary>--offline: the game starts with the network unreachable.</summary>
+    public bool Offline { get; set; }
+
     /// <summary>The game's folder under the platform's per-user data folder.</summary>
     public static string DefaultDataDir()
     {

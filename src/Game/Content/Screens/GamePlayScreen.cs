@@ -37,7 +37,7 @@ public static class GamePlayScreen
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = UiKit.Fill(canvas, "pnGamePlay");
-        var badge = UiKit.Panel(hud.Transform, "LevelBadge", UiKit.Top, new Vector2(0, 18), new Vector2(460, 80));
+        var badge = UiKit.Panel(hud.Transform, "LevelBadge", UiKit.Top, new Vector2(0, 18), new Vector2(400, 76));
         UiKit.Caption(badge.Transform, level == LevelManager.TeamDeathmatchLevel ? "TEAM DEATHMATCH" : $"LEVEL {level}", 40, Palette.Gold);
         UiKit.IconButton(hud.Transform, "Pause", "pause", ButtonStyle.Steel, gm.btn_pause, UiKit.TopRight, new Vector2(-28, 18));
         var grenades = UiKit.Panel(hud.Transform, "Grenades", UiKit.TopLeft, new Vector2(24, 18), new Vector2(150, 64));
@@ -48,9 +48,9 @@ public static class GamePlayScreen
             new Vector2(24, -18), new Vector2(700, 34), Palette.TextDim, TextAnchor.LowerLeft);
         hud.AddComponent<PauseKey>().Manager = gm;
 
-        var enemiesLeft = UiKit.Panel(hud.Transform, "EnmeyLeftUi", UiKit.TopLeft, new Vector2(190, 18), new Vector2(230, 64));
+        var enemiesLeft = UiKit.Panel(hud.Transform, "EnmeyLeftUi", UiKit.TopLeft, new Vector2(24, 94), new Vector2(150, 64));
         UiKit.Icon(enemiesLeft.Transform, "Icon", "skull", UiKit.Left, new Vector2(12, 0), 40, Palette.Red);
-        UiKit.Label(enemiesLeft.Transform, "Count", "0", 32, UiKit.Right, new Vector2(-18, 0), new Vector2(150, 50), Palette.Text,
+        UiKit.Label(enemiesLeft.Transform, "Count", "0", 32, UiKit.Right, new Vector2(-18, 0), new Vector2(90, 50), Palette.Text,
             TextAnchor.MiddleRight);
         lm.EnmeyLeftUi = enemiesLeft;
         var tdm = UiKit.Panel(hud.Transform, "TDM_UI", UiKit.Top, new Vector2(0, 108), new Vector2(300, 64));

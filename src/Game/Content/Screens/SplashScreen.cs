@@ -10,14 +10,15 @@ public static class SplashScreen
 {
     public static void Build()
     {
-        Backdrop.Build(soldierLook: 0, yawOffset: -25f);
+        Backdrop.Build(soldierLook: 0, yawOffset: 40f);
         new GameObject("Splash").AddComponent<SplashScene>();
+        new GameObject("AdsManager").AddComponent<AdsManager>(); // lives for the whole run from here
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var shade = UiKit.Fill(canvas, "Shade").AddComponent<Image>();
-        shade.Color = new Color(0.03f, 0.06f, 0.12f, 0.35f);
-        shade.GradientBottom = new Color(0.02f, 0.03f, 0.07f, 0.92f);
-        Logo(canvas, new Vector2(0, -40));
+        shade.Color = new Color(0.03f, 0.06f, 0.12f, 0.15f);
+        shade.GradientBottom = new Color(0.02f, 0.03f, 0.07f, 0.85f);
+        Logo(canvas, new Vector2(0, -180)); // clear of the busy spinner at the centre
         UiKit.Label(canvas, "Loading", "LOADING", 24, UiKit.Bottom, new Vector2(0, -48), new Vector2(400, 40), Palette.TextDim);
     }
 
@@ -47,8 +48,8 @@ public static class LoadingScreen
         var bg = UiKit.Fill(canvas, "Background").AddComponent<Image>();
         bg.Color = Color.Hex("#13233B");
         bg.GradientBottom = Palette.Night;
-        SplashScreen.Logo(canvas, new Vector2(0, -90), 0.7f);
-        UiKit.Label(canvas, "Loading", "LOADING MISSION...", 30, UiKit.Centre, new Vector2(0, 150), new Vector2(700, 50), Palette.Text);
+        SplashScreen.Logo(canvas, new Vector2(0, -170), 0.7f);
+        UiKit.Label(canvas, "Loading", "LOADING MISSION...", 30, UiKit.Centre, new Vector2(0, 90), new Vector2(700, 50), Palette.Text);
         UiKit.Label(canvas, "Tip", "TIP: Crouch behind cover to reload safely.", 24, UiKit.Bottom, new Vector2(0, -50),
             new Vector2(1000, 40), Palette.TextDim);
     }

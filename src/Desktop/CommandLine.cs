@@ -1,0 +1,113 @@
+using System.Globalization;
+using Game.Hosting;
+
+namespace Desktop;
+
+/// <summary>What the launcher was asked to do: the game's options plus a few host-only switches.</summary>
+public sealed class LaunchOptions
+{
+    public GameOptions Game { get; } = new();
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Opens a fixed developer scene instead of the game (icon sheet, render bench) or a scene by name.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>Time frames and print the figures, then exit (the bench scene unless --scene names another).</summary>
+    public bool Bench { get; set; }
+
+    /// <summary>Frames the render bench measures.</summary>
+    public int BenchFrames { get; set; } = 600;
+}
+
+/// <summary>
+/// Parses the command line from a table of flags, so a new flag is one line. Accepts "--flag value" and "--flag=value".
+/// </summary>
+public static class CommandLine
+{
+    private sealed record Flag(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply, bool Hidden = false);
+
+    private static readonly Flag[] Flags =
+    {
+        new("--data-dir", "DIR", "profile folder (default: the per-user data folder)", (o, v) => o.Game.DataDir = v),
+        new("--windowed", null, "run in a window (default)", (o, _) => o.Game.Windowed = true),
+        new("--fullscreen", null, "run full screen", (o, _) => o.Game.Windowed = false),
+        new("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.Game.Width, o.Game.Height) = ParseSize(v)),
+        new("--seed", "N", "random seed, for repeatable runs", (o, v) => o.Game.Seed = ParseInt(v, int.MinValue)),
+        new("--capture", "DIR", "walk the scripted tour, save a PNG of each screen into DIR, exit", (o, v) => o.Game.CaptureDir = v),
+        new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
+        // Developer tools, not advertised to players.
+        new("--scene", "NAME", "open the named scene instead of the splash", (o, v) => o.Scene = v, Hidden: true),
+        new("--icon-sheet", null, "show every icon and text alignment", (o, _) => o.Scene = DevScenes.IconSheetScene.Name, Hidden: true),
+        new("--render-bench", null, "time frames of 1000 static and 200 moving objects", (o, _) => o.Bench = true, Hidden: true),
+        new("--bench-frames", "N", "frames the render bench measures", (o, v) => o.BenchFrames = ParseInt(v, 1), Hidden: true),
+    };
+
+    /// <summary>The options, or an error message for the user.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var flag = Array.Find(Flags, f => f.Name == name);
+            if (flag == null) return (null, $"unknown option: {arg}");
+            string value = "";
+            if (flag.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return (null, $"{name} needs a value ({flag.Value})");
+            }
+            else if (inline != null)
+            {
+                return (null, $"{name} takes no value");
+            }
+            try
+            {
+                flag.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                return (null, $"{name}: {e.Message}");
+            }
+        }
+        if (options.Bench) options.Scene ??= DevScenes.RenderBenchScene.Name;
+        return (options, null);
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string> { $"usage: {Game.Hosting.GameApp.FolderName} [options]", "" };
+        foreach (var f in Flags)
+        {
+            if (f.Hidden) continue;
+            string left = f.Value == null ? f.Name : $"{f.Name} {f.Value}";
+            lines.Add($"  {left,-18} {f.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    public static (int W, int H) ParseSize(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) throw new FormatException($"expected WxH, got '{v}'");
+        int w = ParseInt(parts[0], 64), h = ParseInt(parts[1], 64);
+        if (w > 16384 || h > 16384) throw new FormatException($"size too large: '{v}'");
+        return (w, h);
+    }
+
+    private static int ParseInt(string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new FormatException($"expected a number{(min > int.MinValue ? $" of at least {min}" : "")}, got '{v}'");
+        return n;
+    }
+}

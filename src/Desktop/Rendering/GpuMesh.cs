@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// A mesh in GPU buffers with its own instance buffer, so any number of copies go out in one draw call.
+/// Attribute slots match <see cref="LitShader"/>.
+/// </summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    private readonly uint _vao;
+    private readonly uint[] _buffers = new uint[4];
+    private uint _instanceVbo;
+    private int _capacity;
+    private InstanceData[] _staging = new InstanceData[16];
+
+    public GpuMesh(MeshData data)
+    {
+        IndexCount = data.Indices.Length;
+        (BoundsMin, BoundsMax) = data.Bounds();
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (Vector3* p = data.Positions) _buffers[0] = Attribute(LitShader.PositionSlot, p, data.VertexCount * 12, 3, GlFloat, false);
+        fixed (Vector3* n = data.Normals) _buffers[1] = Attribute(LitShader.NormalSlot, n, data.VertexCount * 12, 3, GlFloat, false);
+        var colors = data.Colors ?? Enumerable.Repeat(0xFFFFFFFFu, data.VertexCount).ToArray();
+        fixed (uint* c = colors) _buffers[2] = Attribute(LitShader.ColorSlot, c, data.VertexCount * 4, 4, GlUnsignedByte, true);
+        fixed (ushort* i = data.Indices) _buffers[3] = Rlgl.LoadVertexBufferElement(i, IndexCount * 2, false);
+        BindInstanceBuffer(_staging.Length);
+        Rlgl.DisableVertexArray();
+    }
+
+    public int IndexCount { get; }
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>Copies queued this frame; drawn and cleared by <see cref="Flush"/>.</summary>
+    public int Pending { get; private set; }
+
+    /// <summary>Last frame this mesh was used, so unused meshes can be let go.</summary>
+    public int LastUsedFrame { get; set; }
+
+    public ref InstanceData Add()
+    {
+        if (Pending == _staging.Length) Array.Resize(ref _staging, _staging.Length * 2);
+        return ref _staging[Pending++];
+    }
+
+    /// <summary>Draws every queued copy with the bound shader, then forgets them.</summary>
+    public void Flush()
+    {
+        if (Pending == 0 || IndexCount == 0)
+        {
+            Pending = 0;
+            return;
+        }
+        Rlgl.EnableVertexArray(_vao);
+        if (Pending > _capacity)
+        {
+            Rlgl.UnloadVertexBuffer(_instanceVbo);
+            BindInstanceBuffer(_staging.Length);
+        }
+        fixed (InstanceData* d = _staging) Rlgl.UpdateVertexBuffer(_instanceVbo, d, Pending * InstanceData.Size, 0);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, Pending);
+        Rlgl.DisableVertexArray();
+        Pending = 0;
+    }
+
+    // Called with the vertex array bound: the instance attributes are part of its state.
+    private void BindInstanceBuffer(int capacity)
+    {
+        _capacity = capacity;
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
+        for (int i = 0; i < 4; i++) InstanceAttribute(LitShader.InstanceModelSlot + i, 4, i * 16);
+        InstanceAttribute(LitShader.InstanceColorSlot, 4, 64);
+        InstanceAttribute(LitShader.InstanceEmissionSlot, 4, 80);
+    }
+
+    private static void InstanceAttribute(int slot, int size, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)slot, size, GlFloat, false, InstanceData.Size, offset);
+        Rlgl.EnableVertexAttribute((uint)slot);
+        Rlgl.SetVertexAttributeDivisor((uint)slot, 1);
+    }
+
+    private static uint Attribute(int slot, void* data, int bytes, int size, int type, bool normalised)
+    {
+        uint vbo = Rlgl.LoadVertexBuffer(data, bytes, false);
+        Rlgl.SetVertexAttribute((uint)slot, size, type, normalised, 0, 0);
+        Rlgl.EnableVertexAttribute((uint)slot);
+        return vbo;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _buffers) Rlgl.UnloadVertexBuffer(b);
+        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexArray(_vao);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Merges every static renderer into a few big meshes: world-space vertices with the material colour baked in,
+/// one set per look (emission, lit or not, see-through or not) and per patch of ground, so the camera can skip
+/// patches it cannot see. Rebuilt whenever the registry's static version changes.
+/// </summary>
+public sealed class StaticBatcher : IDisposable
+{
+    private const float CellSize = 48f;
+    private readonly List<Chunk> _chunks = new();
+    private readonly Dictionary<PrimitiveShape, MeshData> _shapes = new();
+    private int _version = -1;
+
+    public sealed class Chunk
+    {
+        public required GpuMesh Mesh;
+        public required Vector4 Emission;
+        public required bool Transparent;
+    }
+
+    public IReadOnlyList<Chunk> Chunks => _chunks;
+    public int RendererCount { get; private set; }
+
+    private readonly record struct Look(Vector4 Emission, bool Transparent, int CellX, int CellZ);
+
+    public void Refresh(RenderRegistry registry)
+    {
+        if (registry.StaticVersion == _version) return;
+        _version = registry.StaticVersion;
+        Clear();
+        var builders = new Dictionary<Look, List<ChunkBuilder>>();
+        int count = 0;
+        foreach (var r in registry.Renderers)
+        {
+            if (!r.IsStatic || !r.IsActiveAndEnabled) continue;
+            var data = Geometry(r.Mesh);
+            if (data.VertexCount == 0 || data.VertexCount > ushort.MaxValue) continue;
+            var m = r.Material;
+            var model = r.Transform.LocalToWorldMatrix;
+            var centre = model.Translation;
+            var look = new Look(Emission(m), m.Color.A < 0.999f,
+                (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            if (!builders.TryGetValue(look, out var list)) builders[look] = list = new List<ChunkBuilder> { new() };
+            if (list[^1].VertexCount + data.VertexCount > ushort.MaxValue) list.Add(new ChunkBuilder());
+            list[^1].Append(data, model, m.Color);
+            count++;
+        }
+        foreach (var (look, list) in builders)
+            foreach (var b in list)
+                _chunks.Add(new Chunk { Mesh = new GpuMesh(b.Build()), Emission = look.Emission, Transparent = look.Transparent });
+        RendererCount = count;
+    }
+
+    public static Vector4 Emission(Material m) => new(m.Emission.R, m.Emission.G, m.Emission.B, m.Unlit ? 1f : 0f);
+
+    private MeshData Geometry(Mesh mesh)
+    {
+        if (mesh.Shape is not { } shape) return PrimitiveGeometry.FromMesh(mesh);
+        if (!_shapes.TryGetValue(shape, out var d)) _shapes[shape] = d = PrimitiveGeometry.Build(shape);
+        return d;
+    }
+
+    private void Clear()
+    {
+        foreach (var c in _chunks) c.Mesh.Dispose();
+        _chunks.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    /// <summary>Accumulates transformed copies of meshes into one.</summary>
+    private sealed class ChunkBuilder
+    {
+        private readonly List<Vector3> _pos = new();
+        private readonly List<Vector3> _nrm = new();
+        private readonly List<uint> _col = new();
+        private readonly List<ushort> _idx = new();
+
+        public int VertexCount => _pos.Count;
+
+        public void Append(MeshData d, Matrix4x4 model, Color color)
+        {
+            int baseIndex = _pos.Count;
+            var normalMatrix = ViewMath.NormalMatrix(model);
+            // A mirrored scale turns the triangles inside out; swap two corners to keep them facing out.
+            bool flip = model.GetDeterminant() < 0f;
+            for (int i = 0; i < d.VertexCount; i++)
+            {
+                _pos.Add(Vector3.Transform(d.Positions[i], model));
+                var n = Vector3.TransformNormal(d.Normals[i], normalMatrix);
+                _nrm.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                var c = d.Colors != null ? MeshData.Unpack(d.Colors[i]) * color : color;
+                _col.Add(MeshData.Pack(c));
+            }
+            for (int i = 0; i + 2 < d.Indices.Length; i += 3)
+            {
+                _idx.Add((ushort)(baseIndex + d.Indices[i]));
+                _idx.Add((ushort)(baseIndex + d.Indices[flip ? i + 2 : i + 1]));
+                _idx.Add((ushort)(baseIndex + d.Indices[flip ? i + 1 : i + 2]));
+            }
+        }
+
+        public MeshData Build() => new()
+        {
+            Positions = _pos.ToArray(), Normals = _nrm.ToArray(), Colors = _col.ToArray(), Indices = _idx.ToArray(),
+        };
+    }
+}

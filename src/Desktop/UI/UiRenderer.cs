@@ -1,0 +1,108 @@
+using Engine;
+using Engine.UI;
+using Raylib_cs;
+using Image = Engine.UI.Image;
+
+namespace Desktop.UI;
+
+/// <summary>
+/// Draws the canvases over the scene in their walk order: images (rounded, gradient, outline, filled,
+/// named icons) and text, each at its laid-out window rectangle; then the busy spinner over everything.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly FontSet _fonts;
+    private readonly TextPainter _text;
+    private readonly IconCache _icons = new();
+    private readonly Action<GameObject, float> _visit;
+
+    public UiRenderer(string fontDir)
+    {
+        _fonts = new FontSet(fontDir);
+        _text = new TextPainter(_fonts);
+        _visit = Visit;
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        _text.BeginFrame();
+        _icons.BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        var ui = runtime.GetSystem<UISystem>();
+        ui.LayoutAll();
+        ui.Walk(_visit);
+        if (runtime.BusyIndicator.IsSpinning) Spinner(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Visit(GameObject go, float alpha)
+    {
+        var rect = go.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var (x, y, w, h) = rect.ScreenRect;
+        if (w <= 0f || h <= 0f) return;
+        var scale = go.Transform.LossyScale;
+        float s = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        foreach (var c in go.Components)
+        {
+            if (c is Image { Enabled: true } image) DrawImage(image, x, y, w, h, s, alpha);
+            else if (c is Text { Enabled: true } text) _text.Draw(text, x, y, w, h, s, alpha);
+        }
+    }
+
+    private void DrawImage(Image img, float x, float y, float w, float h, float scale, float alpha)
+    {
+        var color = img.Color * img.Tint;
+        if (img.Sprite != null) color *= img.Sprite.Tint;
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0.003f) return;
+        float fill = img.Type == ImageType.Filled ? Math.Clamp(img.FillAmount, 0f, 1f) : 1f;
+        if (fill <= 0f) return;
+        if (img.Sprite is { } sprite && IconPainters.Has(sprite.Name))
+        {
+            float size = img.PreserveAspect ? MathF.Min(w, h) : MathF.Max(w, h);
+            float ix = x + (w - size) * 0.5f, iy = y + (h - size) * 0.5f;
+            if (fill < 1f) Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h));
+            _icons.Draw(sprite.Name, ix, iy, size, color);
+            if (fill < 1f) Raylib.EndScissorMode();
+            return;
+        }
+        // A plain panel, or a sprite this host does not know: a rounded rectangle in the image colour.
+        float radius = img.Sprite != null && img.CornerRadius <= 0f ? MathF.Min(w, h) * 0.2f : img.CornerRadius * scale;
+        float fw = w * fill;
+        var bottom = img.GradientBottom.A > 0f ? (img.GradientBottom * img.Tint).WithAlpha(img.GradientBottom.A * img.Tint.A * alpha) : color;
+        Shapes2D.RoundedRect(x, y, fw, h, MathF.Min(radius, fw * 0.5f), color, bottom);
+        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0f)
+        {
+            var outline = img.OutlineColor.WithAlpha(img.OutlineColor.A * alpha * img.Tint.A);
+            Shapes2D.RoundedOutline(x, y, fw, h, MathF.Min(radius, fw * 0.5f), MathF.Max(1f, img.OutlineWidth * scale), outline);
+        }
+    }
+
+    private static void Spinner(Runtime runtime)
+    {
+        float w = runtime.Screen.Width, h = runtime.Screen.Height;
+        float unit = MathF.Min(w / 1280f, h / 720f);
+        bool large = runtime.BusyIndicator.Style == BusyStyle.Large;
+        float r = (large ? 38f : 20f) * unit;
+        float thick = (large ? 8f : 4.5f) * unit;
+        var centre = new System.Numerics.Vector2(w * 0.5f, h * 0.5f);
+        float turn = runtime.Clock.UnscaledTime * 360f % 360f;
+        Raylib.DrawRing(centre, r - thick, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 50));
+        // A tail that fades out behind the leading end reads as motion even in a still frame.
+        const int pieces = 12;
+        for (int i = 0; i < pieces; i++)
+        {
+            float from = turn + i * 22.5f;
+            byte a = (byte)(40 + 200 * (i + 1) / pieces);
+            Raylib.DrawRing(centre, r - thick, r, from, from + 23f, 6, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, a));
+        }
+    }
+
+    public void Dispose()
+    {
+        _icons.Dispose();
+        _fonts.Dispose();
+    }
+}

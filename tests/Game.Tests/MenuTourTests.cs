@@ -1,0 +1,32 @@
+using Game.Hosting;
+
+namespace Game.Tests;
+
+public class MenuTourTests
+{
+    [Fact]
+    public void The_capture_tour_walks_every_hub_screen_and_still_reaches_the_paused_match()
+    {
+        using var game = new GameHost();
+        game.Runtime.Boot();
+        var shots = new List<string>();
+        var steps = new Tour(game.Runtime).Steps();
+        for (int i = 0; i < 20000; i++)
+        {
+            game.Frame();
+            if (!steps.MoveNext()) break;
+            if (steps.Current is { } name) shots.Add(name);
+        }
+
+        Assert.DoesNotContain(game.Runtime.Logger.Lines, l => l.StartsWith("tour:", StringComparison.Ordinal));
+        string[] expected =
+        {
+            "main-menu", "mode-elite-mission", "mode-royale-battle", "mode-combat-field", "shop-guns", "shop-coins",
+            "shop-health", "shop-grenades", "rewarded-video", "message-one-grenade", "message-one-health",
+            "message-thousand-coins", "message-ads-not-available", "message-internet-not-connected", "soldiers-carousel-4",
+            "chest-ready", "chest-countdown", "settings", "information", "interstitial", "level-selection", "match-paused",
+        };
+        Assert.Equal(expected, shots.Where(expected.Contains));
+        Assert.Equal(1, Engine.Settings.GetInt("Player4"));
+    }
+}
