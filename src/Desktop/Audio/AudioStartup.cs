@@ -12,7 +12,9 @@ public static class AudioStartup
         try
         {
             // Sound libraries complain on stderr when there is no device; the log line below says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             WithoutStderr(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)

@@ -18,14 +18,14 @@ public static class RenderBenchScene
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FarClip = 400f;
-        cam.Transform.Position = new Vector3(0, 30, -70);
+        cam.Transform.Position = new Vector3(0, 24, -48);
         cam.Transform.LookAt(new Vector3(0, 0, 25));
 
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.Rotation = Quat.Euler(50, -30, 0);
 
-        Part("Ground", PrimitiveShape.Plane, new Vector3(0, 0, 25), new Vector3(14, 1, 10), new Color(0.35f, 0.45f, 0.3f), true);
+        Part("Ground", PrimitiveShape.Plane, new Vector3(0, 0, 30), new Vector3(18, 1, 16), new Color(0.35f, 0.45f, 0.3f), true);
         for (int i = 0; i < 1000; i++)
         {
             int gx = i % 40, gz = i / 40;

@@ -24,7 +24,8 @@ public sealed class IconCache : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    public void Draw(string name, float x, float y, float size, EColor color)
+    /// <summary>Draws an icon in the square at (x, y), turned about its centre by degrees.</summary>
+    public void Draw(string name, float x, float y, float size, EColor color, float degrees = 0f)
     {
         if (size < 1f || color.A <= 0.003f) return;
         int bucket = Bucket(size * 2f);
@@ -37,10 +38,10 @@ public sealed class IconCache : IDisposable
         e.LastUsed = _frame;
         var tex = e.Target.Texture;
         var src = new Rectangle(0, 0, tex.Width, -tex.Height); // render targets are stored upside down
-        var dst = new Rectangle(x, y, size, size);
+        var dst = new Rectangle(x + size * 0.5f, y + size * 0.5f, size, size);
         byte a = (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+        Raylib.DrawTexturePro(tex, src, dst, new Vector2(size * 0.5f), degrees, new Raylib_cs.Color(a, a, a, a));
         Raylib.EndBlendMode();
     }
 

@@ -108,4 +108,13 @@ public static partial class IconPainters
         p.Stroke(50, 20, 50, 80, 16, c);
         p.Stroke(20, 50, 80, 50, 16, c);
     }
+
+    /// <summary>The busy ring: a bright head with a tail that fades, so it reads as turning even when still.</summary>
+    private static void Spinner(IconPen p)
+    {
+        var c = p.Main(White);
+        p.Ring(50, 50, 35, 45, 0, 360, c.WithAlpha(c.A * 0.18f));
+        for (int i = 0; i < 12; i++)
+            p.Ring(50, 50, 35, 45, i * 22.5f, (i + 1) * 22.5f, c.WithAlpha(c.A * (i + 1) / 12f));
+    }
 }

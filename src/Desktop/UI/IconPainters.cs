@@ -22,6 +22,7 @@ public static partial class IconPainters
         ["play"] = Play, ["back"] = Back, ["close"] = Close, ["gear"] = Gear, ["info"] = Info, ["cart"] = Cart,
         ["music"] = Music, ["sound"] = Sound, ["check"] = Check, ["arrow-right"] = ArrowRight,
         ["arrow-left"] = ArrowLeft, ["crosshair"] = Crosshair, ["pause"] = Pause, ["home"] = Home, ["plus"] = Plus,
+        ["spinner"] = Spinner,
     };
 
     public static IEnumerable<string> Names => Painters.Keys;

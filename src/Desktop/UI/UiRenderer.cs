@@ -80,24 +80,13 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private static void Spinner(Runtime runtime)
+    private void Spinner(Runtime runtime)
     {
         float w = runtime.Screen.Width, h = runtime.Screen.Height;
         float unit = MathF.Min(w / 1280f, h / 720f);
-        bool large = runtime.BusyIndicator.Style == BusyStyle.Large;
-        float r = (large ? 38f : 20f) * unit;
-        float thick = (large ? 8f : 4.5f) * unit;
-        var centre = new System.Numerics.Vector2(w * 0.5f, h * 0.5f);
+        float size = (runtime.BusyIndicator.Style == BusyStyle.Large ? 84f : 44f) * unit;
         float turn = runtime.Clock.UnscaledTime * 360f % 360f;
-        Raylib.DrawRing(centre, r - thick, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 50));
-        // A tail that fades out behind the leading end reads as motion even in a still frame.
-        const int pieces = 12;
-        for (int i = 0; i < pieces; i++)
-        {
-            float from = turn + i * 22.5f;
-            byte a = (byte)(40 + 200 * (i + 1) / pieces);
-            Raylib.DrawRing(centre, r - thick, r, from, from + 23f, 6, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, a));
-        }
+        _icons.Draw("spinner", (w - size) * 0.5f, (h - size) * 0.5f, size, Engine.Color.White, turn);
     }
 
     public void Dispose()

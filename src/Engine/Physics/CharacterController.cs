@@ -197,13 +197,13 @@ public sealed class CharacterController : Collider
         float probe = MathF.Max(SkinWidth, Gap * 2f);
         bool grounded;
         Vector3 groundN = default;
-        if (SweepNearby(pos, Vec.Down, fall + probe + Gap, out float h, out Vector3 n, out Vector3 p, out Collider? hit) && Walkable(n))
+        if (SweepNearby(pos, Vec.Down, fall + probe + Gap, out float h, out Vector3 n, out Vector3 p, out Collider? hit) &&
+            Walkable(groundN = SurfaceNormal(hit!, p, pos, n)))
         {
             pos.Y -= Math.Clamp(h - Gap / MathF.Max(n.Y, 0.2f), 0f, fall + probe);
             RecordHit(hit!, p, n);
             flags |= CollisionFlags.Below;
             grounded = true;
-            groundN = n;
         }
         else grounded = fall > 0f && Slide(ref pos, new Vector3(0f, -fall, 0f), Pass.Down, ref flags, out groundN);
 
@@ -245,8 +245,8 @@ public sealed class CharacterController : Collider
             if (pass == Pass.Down && n.Y > 0f)
             {
                 grounded = true;
-                groundNormal = n;
-                if (Walkable(n)) break;
+                groundNormal = SurfaceNormal(hit!, point, pos, n);
+                if (Walkable(groundNormal)) break;
             }
             Vector3 plane = n;
             if (pass == Pass.Side && !Walkable(n) && n.Y > 0f)
@@ -268,6 +268,19 @@ public sealed class CharacterController : Collider
             if (pass == Pass.Down && !grounded && remaining.Y > 0f) remaining.Y = 0f;
         }
         return grounded;
+    }
+
+    /// <summary>
+    /// The slope of the ground at a contact. The round bottom meets a ledge's edge at a steep angle, though the
+    /// ledge's top is flat: look straight down just past the contact to find the surface really stood on.
+    /// </summary>
+    private Vector3 SurfaceNormal(Collider c, Vector3 point, Vector3 pos, Vector3 contactNormal)
+    {
+        if (Walkable(contactNormal)) return contactNormal;
+        Vector3 inward = new(point.X - pos.X - _center.X, 0f, point.Z - pos.Z - _center.Z);
+        inward = inward.LengthSquared() > 1e-8f ? Vector3.Normalize(inward) * 0.02f : Vector3.Zero;
+        Vector3 from = point + inward + Vec.Up * 0.05f;
+        return c.Raycast(from, Vec.Down, out var hit, 0.1f) ? hit.Normal : contactNormal;
     }
 
     private bool SweepNearby(Vector3 pos, Vector3 dir, float dist, out float hitDist, out Vector3 normal, out Vector3 point, out Collider? hit)
