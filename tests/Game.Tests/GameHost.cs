@@ -10,6 +10,7 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(SettingsStore? store = null)
     {
+        Hosting.GameRun.Reset();
         Host = new HeadlessHost(store);
         Scenes.RegisterAll(Host.Runtime);
     }

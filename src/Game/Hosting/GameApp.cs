@@ -11,6 +11,7 @@ public static class GameApp
 
     public static Runtime Create(GameOptions options)
     {
+        GameRun.Reset();
         string dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
         Directory.CreateDirectory(dataDir);
         var logger = new List<string>();
@@ -29,6 +30,7 @@ public static class GameApp
     /// <summary>A game on an in-memory or given store, for tests and benchmarks.</summary>
     public static Runtime CreateHeadless(SettingsStore? store = null, int seed = 1)
     {
+        GameRun.Reset();
         var runtime = new Runtime(store ?? SettingsStore.InMemory(), seed) { RethrowExceptions = true };
         Content.Scenes.RegisterAll(runtime);
         return runtime;
