@@ -37,7 +37,7 @@ public static class GamePlayScreen
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = UiKit.Fill(canvas, "pnGamePlay");
-        var badge = UiKit.Panel(hud.Transform, "LevelBadge", UiKit.Top, new Vector2(0, 18), new Vector2(400, 76));
+        var badge = UiKit.Panel(hud.Transform, "LevelBadge", UiKit.Top, new Vector2(0, 60), new Vector2(360, 64)); // below the banner strip
         UiKit.Caption(badge.Transform, level == LevelManager.TeamDeathmatchLevel ? "TEAM DEATHMATCH" : $"LEVEL {level}", 40, Palette.Gold);
         UiKit.IconButton(hud.Transform, "Pause", "pause", ButtonStyle.Steel, gm.btn_pause, UiKit.TopRight, new Vector2(-28, 18));
         var grenades = UiKit.Panel(hud.Transform, "Grenades", UiKit.TopLeft, new Vector2(24, 18), new Vector2(150, 64));
@@ -53,7 +53,7 @@ public static class GamePlayScreen
         UiKit.Label(enemiesLeft.Transform, "Count", "0", 32, UiKit.Right, new Vector2(-18, 0), new Vector2(90, 50), Palette.Text,
             TextAnchor.MiddleRight);
         lm.EnmeyLeftUi = enemiesLeft;
-        var tdm = UiKit.Panel(hud.Transform, "TDM_UI", UiKit.Top, new Vector2(0, 108), new Vector2(300, 64));
+        var tdm = UiKit.Panel(hud.Transform, "TDM_UI", UiKit.Top, new Vector2(0, 134), new Vector2(300, 64));
         lm.ShowBluePoints = UiKit.Label(tdm.Transform, "Blue", "0", 40, UiKit.Left, new Vector2(20, 0), new Vector2(110, 56), Palette.Blue,
             TextAnchor.MiddleLeft);
         UiKit.Caption(tdm.Transform, ":", 40, Palette.Text, "Colon");

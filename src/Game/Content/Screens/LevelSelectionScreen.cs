@@ -23,8 +23,8 @@ public static class LevelSelectionScreen
 
         var canvas = UiKit.Canvas("Canvas").Transform;
         UiKit.Shade(canvas, "Shade", 0.45f).GetComponent<Image>()!.RaycastTarget = false;
-        var header = UiKit.Panel(canvas, "Header", UiKit.Top, new Vector2(0, 18), new Vector2(560, 84));
-        UiKit.Caption(header.Transform, "SELECT LEVEL", 44, Palette.Gold);
+        var header = UiKit.Panel(canvas, "Header", UiKit.Top, new Vector2(0, 62), new Vector2(520, 70)); // below the banner strip
+        UiKit.Caption(header.Transform, "SELECT LEVEL", 40, Palette.Gold);
         UiKit.IconButton(canvas, "Back", "back", ButtonStyle.Steel, sel.btn_back, UiKit.TopLeft, new Vector2(28, 18));
 
         for (int g = 0; g < 3; g++) BuildGroup(canvas, sel, g);
@@ -39,7 +39,7 @@ public static class LevelSelectionScreen
     {
         const float cell = 86f, gap = 12f;
         var size = new Vector2(4 * cell + 5 * gap, 3 * cell + 4 * gap + 70);
-        var panel = UiKit.Panel(canvas, $"Group{group + 1}", UiKit.Centre, new Vector2((group - 1) * 412f, 10), size);
+        var panel = UiKit.Panel(canvas, $"Group{group + 1}", UiKit.Centre, new Vector2((group - 1) * 412f, 34), size);
         UiKit.Label(panel.Transform, "Title", GroupTitles[group], 28, UiKit.Top, new Vector2(0, 12), new Vector2(size.X, 44),
             Palette.Text);
         var (accent, _) = UiKit.Colours(GroupStyles[group]);
