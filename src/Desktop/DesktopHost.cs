@@ -1,4 +1,5 @@
 using Desktop.Audio;
+using Desktop.DevScenes;
 using Desktop.Rendering;
 using Desktop.UI;
 using Engine;
@@ -86,7 +87,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var capture = _options.Game.CaptureDir is { } dir ? new Capture(dir, TourFor(_runtime, _options)) : null;
-        var bench = _options.Bench ? new DevScenes.BenchTimer(_options.BenchFrames) : null;
+        var bench = _options.Bench ? new BenchTimer(_options.BenchFrames) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             bool fixedStep = capture != null || bench != null;
@@ -95,14 +96,17 @@ public sealed class DesktopHost : IDisposable
             _runtime.Screen.Height = Raylib.GetRenderHeight();
             bench?.BeginFrame();
             _runtime.Step(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
-            bench?.Stepped();
+            bench?.Mark(BenchTimer.Phase.Step);
             UpdateCursor();
             Raylib.BeginDrawing();
             _scene.Draw(_runtime, _runtime.Screen.Width, _runtime.Screen.Height);
+            bench?.Mark(BenchTimer.Phase.Scene);
             _ui.Draw(_runtime);
             Rlgl.DrawRenderBatchActive();
+            bench?.Mark(BenchTimer.Phase.Ui);
             bool more = capture?.AfterFrameDrawn() ?? true;
             Raylib.EndDrawing();
+            bench?.Mark(BenchTimer.Phase.Present);
             (_audio as RaylibAudioBackend)?.Tick();
             if (!more) return 0;
             if (bench != null && bench.Finished(_scene)) return 0;

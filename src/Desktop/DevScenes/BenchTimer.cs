@@ -3,31 +3,39 @@ using Desktop.Rendering;
 
 namespace Desktop.DevScenes;
 
-/// <summary>Times whole frames (update, draw and present) after a warm-up and prints the figures.</summary>
+/// <summary>
+/// Times whole frames after a warm-up and prints the figures, split into the phases the host marks
+/// (game step, scene draw, UI draw, present). Drawing is mostly queued, so "present" carries the GPU's share.
+/// </summary>
 public sealed class BenchTimer
 {
+    public enum Phase { Step, Scene, Ui, Present }
+
     private const int WarmUp = 60;
     private readonly int _frames;
     private readonly List<double> _frameMs = new();
-    private readonly List<double> _stepMs = new();
+    private readonly double[] _phaseMs = new double[4];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _frameStart = -1, _stepStart;
+    private double _frameStart = -1, _mark;
     private int _seen;
 
     public BenchTimer(int frames) => _frames = frames;
 
+    private bool Measuring => _seen > WarmUp;
+
     public void BeginFrame()
     {
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (_frameStart >= 0 && _seen > WarmUp) _frameMs.Add(now - _frameStart);
-        _frameStart = now;
-        _stepStart = now;
+        if (_frameStart >= 0 && Measuring) _frameMs.Add(now - _frameStart);
+        _frameStart = _mark = now;
         _seen++;
     }
 
-    public void Stepped()
+    public void Mark(Phase phase)
     {
-        if (_seen > WarmUp) _stepMs.Add(_clock.Elapsed.TotalMilliseconds - _stepStart);
+        double now = _clock.Elapsed.TotalMilliseconds;
+        if (Measuring) _phaseMs[(int)phase] += now - _mark;
+        _mark = now;
     }
 
     public bool Finished(SceneRenderer scene)
@@ -35,9 +43,10 @@ public sealed class BenchTimer
         if (_frameMs.Count < _frames) return false;
         _frameMs.Sort();
         double avg = _frameMs.Average();
-        Console.WriteLine($"render bench: {_frameMs.Count} frames at {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-        Console.WriteLine($"  frame ms: mean {avg:F2}  median {_frameMs[_frameMs.Count / 2]:F2}  p95 {_frameMs[(int)(_frameMs.Count * 0.95)]:F2}  max {_frameMs[^1]:F2}  ({1000 / avg:F0} fps)");
-        Console.WriteLine($"  game step ms: mean {_stepMs.Average():F2}");
+        int n = _frameMs.Count;
+        Console.WriteLine($"render bench: {n} frames at {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
+        Console.WriteLine($"  frame ms: mean {avg:F2}  median {_frameMs[n / 2]:F2}  p95 {_frameMs[(int)(n * 0.95)]:F2}  max {_frameMs[^1]:F2}  ({1000 / avg:F0} fps)");
+        Console.WriteLine($"  per frame: step {_phaseMs[0] / n:F2}  scene {_phaseMs[1] / n:F2}  ui {_phaseMs[2] / n:F2}  present {_phaseMs[3] / n:F2} ms");
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes");
         return true;
     }

@@ -9,6 +9,7 @@ public static class DevScenes
     {
         runtime.Scenes.Register(IconSheetScene.Name, IconSheetScene.Build);
         runtime.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        runtime.Scenes.Register(HudPreviewScene.Name, HudPreviewScene.Build);
     }
 
     /// <summary>The capture tour for a single named scene: let it settle, take one picture.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -13,7 +14,8 @@ public sealed unsafe class GpuMesh : IDisposable
     private readonly uint _vao;
     private readonly uint[] _buffers = new uint[4];
     private uint _instanceVbo;
-    private int _capacity;
+    private InstanceData[] _uploaded = Array.Empty<InstanceData>();
+    private int _uploadedCount;
     private InstanceData[] _staging = new InstanceData[16];
 
     public GpuMesh(MeshData data)
@@ -27,7 +29,7 @@ public sealed unsafe class GpuMesh : IDisposable
         var colors = data.Colors ?? Enumerable.Repeat(0xFFFFFFFFu, data.VertexCount).ToArray();
         fixed (uint* c = colors) _buffers[2] = Attribute(LitShader.ColorSlot, c, data.VertexCount * 4, 4, GlUnsignedByte, true);
         fixed (ushort* i = data.Indices) _buffers[3] = Rlgl.LoadVertexBufferElement(i, IndexCount * 2, false);
-        BindInstanceBuffer(_staging.Length);
+        fixed (InstanceData* d = _staging) BindInstanceBuffer(d, 1);
         Rlgl.DisableVertexArray();
     }
 
@@ -56,22 +58,34 @@ public sealed unsafe class GpuMesh : IDisposable
             return;
         }
         Rlgl.EnableVertexArray(_vao);
-        if (Pending > _capacity)
+        if (!SameAsUploaded())
         {
+            // A fresh buffer rather than an update: writing into one the GPU may still be reading from the
+            // last frame would make the driver wait for it.
             Rlgl.UnloadVertexBuffer(_instanceVbo);
-            BindInstanceBuffer(_staging.Length);
+            fixed (InstanceData* d = _staging) BindInstanceBuffer(d, Pending);
         }
-        fixed (InstanceData* d = _staging) Rlgl.UpdateVertexBuffer(_instanceVbo, d, Pending * InstanceData.Size, 0);
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, Pending);
         Rlgl.DisableVertexArray();
         Pending = 0;
     }
 
-    // Called with the vertex array bound: the instance attributes are part of its state.
-    private void BindInstanceBuffer(int capacity)
+    // Static batches draw the same single copy every frame; they upload it once.
+    private bool SameAsUploaded()
     {
-        _capacity = capacity;
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
+        var now = new ReadOnlySpan<InstanceData>(_staging, 0, Pending);
+        if (Pending == _uploadedCount && MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(_uploaded.AsSpan(0, Pending))))
+            return true;
+        if (_uploaded.Length < Pending) _uploaded = new InstanceData[_staging.Length];
+        now.CopyTo(_uploaded);
+        _uploadedCount = Pending;
+        return false;
+    }
+
+    // Called with the vertex array bound: the instance attributes are part of its state.
+    private void BindInstanceBuffer(InstanceData* data, int count)
+    {
+        _instanceVbo = Rlgl.LoadVertexBuffer(data, count * InstanceData.Size, true);
         for (int i = 0; i < 4; i++) InstanceAttribute(LitShader.InstanceModelSlot + i, 4, i * 16);
         InstanceAttribute(LitShader.InstanceColorSlot, 4, 64);
         InstanceAttribute(LitShader.InstanceEmissionSlot, 4, 80);

@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 public sealed class MeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
-    private readonly Dictionary<PrimitiveShape, GpuMesh> _primitives = new();
+    private readonly Dictionary<(PrimitiveShape, bool), GpuMesh> _primitives = new();
     private readonly Dictionary<Mesh, GpuMesh> _explicit = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = new();
     private readonly List<GpuMesh> _used = new();
@@ -17,13 +17,15 @@ public sealed class MeshCache : IDisposable
     /// <summary>Meshes handed out this frame, in first-use order; the renderer flushes and clears it.</summary>
     public List<GpuMesh> Used => _used;
 
-    public GpuMesh Get(Mesh mesh, int frame)
+    /// <param name="coarse">Take the coarse version of a round primitive (for copies that show small).</param>
+    public GpuMesh Get(Mesh mesh, int frame, bool coarse = false)
     {
         GpuMesh? gpu;
         if (mesh.Shape is { } shape)
         {
-            if (!_primitives.TryGetValue(shape, out gpu))
-                _primitives[shape] = gpu = new GpuMesh(PrimitiveGeometry.Build(shape));
+            var key = (shape, coarse && PrimitiveGeometry.HasCoarse(shape));
+            if (!_primitives.TryGetValue(key, out gpu))
+                _primitives[key] = gpu = new GpuMesh(PrimitiveGeometry.Build(shape, key.Item2));
         }
         else if (!_explicit.TryGetValue(mesh, out gpu))
         {

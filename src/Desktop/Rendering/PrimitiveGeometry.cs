@@ -9,15 +9,17 @@ namespace Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    private const int Segments = 24;
+    /// <summary>Round shapes come in a fine and a coarse version; far-away copies use the coarse one.</summary>
+    public static bool HasCoarse(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule
+        or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    public static MeshData Build(PrimitiveShape shape, bool coarse = false) => shape switch
     {
         PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cone => Cone(),
+        PrimitiveShape.Sphere => RoundBody(0f, coarse ? 12 : 24),
+        PrimitiveShape.Cylinder => Cylinder(coarse ? 12 : 24),
+        PrimitiveShape.Capsule => RoundBody(0.5f, coarse ? 12 : 24),
+        PrimitiveShape.Cone => Cone(coarse ? 12 : 24),
         PrimitiveShape.Plane => Rect(new Vector3(-5, 0, -5), new Vector3(10, 0, 0), new Vector3(0, 0, 10), Vector3.UnitY),
         PrimitiveShape.Quad => Rect(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
         _ => Cube(),
@@ -47,15 +49,11 @@ public static class PrimitiveGeometry
         return b.Build();
     }
 
-    public static MeshData Sphere() => RoundBody(0f);
-
-    public static MeshData Capsule() => RoundBody(0.5f);
-
     // A UV sphere of radius 0.5; for a capsule the two halves are pulled apart by ±stretch.
-    private static MeshData RoundBody(float stretch)
+    private static MeshData RoundBody(float stretch, int segments)
     {
         var b = new MeshBuilder();
-        const int rings = 16;
+        int rings = segments * 2 / 3 / 2 * 2; // even, so there is an equator row
         var rows = new List<int>();
         for (int r = 0; r <= rings; r++)
         {
@@ -65,9 +63,9 @@ public static class PrimitiveGeometry
             {
                 float shift = lat < 0f || (equator && copy == 0) ? -stretch : stretch;
                 rows.Add(b.VertexCount);
-                for (int s = 0; s <= Segments; s++)
+                for (int s = 0; s <= segments; s++)
                 {
-                    float lon = MathF.Tau * s / Segments;
+                    float lon = MathF.Tau * s / segments;
                     var n = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
                     b.Vertex(n * 0.5f + new Vector3(0, shift, 0), n);
                 }
@@ -75,7 +73,7 @@ public static class PrimitiveGeometry
         }
         for (int r = 0; r + 1 < rows.Count; r++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = rows[r] + s, c = rows[r + 1] + s;
                 if (r > 0) b.Triangle(a, a + 1, c + 1);
@@ -85,31 +83,31 @@ public static class PrimitiveGeometry
         return b.Build();
     }
 
-    public static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var b = new MeshBuilder();
-        Ring(b, -1f, 1f, 0.5f, 0.5f);
-        Cap(b, 1f, 0.5f, Vector3.UnitY);
-        Cap(b, -1f, 0.5f, -Vector3.UnitY);
+        Ring(b, -1f, 1f, 0.5f, 0.5f, segments);
+        Cap(b, 1f, 0.5f, Vector3.UnitY, segments);
+        Cap(b, -1f, 0.5f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
-    public static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var b = new MeshBuilder();
-        Ring(b, 0f, 1f, 0.5f, 0f);
-        Cap(b, 0f, 0.5f, -Vector3.UnitY);
+        Ring(b, 0f, 1f, 0.5f, 0f, segments);
+        Cap(b, 0f, 0.5f, -Vector3.UnitY, segments);
         return b.Build();
     }
 
     // The side of a cylinder or cone between two heights, with smooth normals around.
-    private static void Ring(MeshBuilder b, float y0, float y1, float r0, float r1)
+    private static void Ring(MeshBuilder b, float y0, float y1, float r0, float r1, int segments)
     {
         float slope = (r0 - r1) / (y1 - y0);
         int start = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = MathF.Tau * s / Segments, mid = MathF.Tau * (s + 0.5f) / Segments;
+            float a = MathF.Tau * s / segments, mid = MathF.Tau * (s + 0.5f) / segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
             // A cone's tip takes the normal of the facet it closes, so its shading stays smooth.
@@ -117,7 +115,7 @@ public static class PrimitiveGeometry
             b.Vertex(dir * r0 + new Vector3(0, y0, 0), n);
             b.Vertex(dir * r1 + new Vector3(0, y1, 0), tipN);
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int i = start + s * 2;
             if (r1 == 0f) b.Triangle(i, i + 2, i + 1);
@@ -125,15 +123,15 @@ public static class PrimitiveGeometry
         }
     }
 
-    private static void Cap(MeshBuilder b, float y, float radius, Vector3 n)
+    private static void Cap(MeshBuilder b, float y, float radius, Vector3 n, int segments)
     {
         int centre = b.Vertex(new Vector3(0, y, 0), n);
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = MathF.Tau * s / Segments;
+            float a = MathF.Tau * s / segments;
             b.Vertex(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), n);
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        for (int s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
     /// <summary>An explicit engine mesh as GPU-ready triangles; missing normals are made flat from the winding.</summary>

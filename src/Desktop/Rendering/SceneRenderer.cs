@@ -12,6 +12,7 @@ namespace Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
+    private const float CoarseBelowPixels = 28f;
     private static readonly Engine.Color Empty = new(0.06f, 0.07f, 0.09f);
     private readonly LitShader _shader = new();
     private readonly SkyPainter _sky = new();
@@ -53,13 +54,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
         Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
         var lighting = Lighting(runtime, cam, viewProjection);
         _shader.Begin(lighting);
-        DrawStatic(frustum, transparent: false);
-        QueueDynamic(registry, frustum, cam.Transform.Position);
+        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
+        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        QueueDynamic(registry, frustum, cam.Transform.Position, pixelScale);
+        // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
         foreach (var mesh in _meshes.Used) Flush(mesh);
         _meshes.Used.Clear();
+        _static.SortFor(cam.Transform.Position);
+        DrawStatic(frustum, transparent: false);
         Rlgl.SetCullFace(CullBack);
         foreach (var s in _mirrored) DrawOne(s);
         _mirrored.Clear();
@@ -67,6 +73,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableShader(_shader.Id); // uniforms stay set on the program
 
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawStatic(frustum, transparent: true);
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -82,8 +89,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(in Frustum frustum, bool transparent)
     {
-        foreach (var chunk in _static.Chunks)
+        var chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            // Opaque near to far; see-through far to near, so nearer glass blends over what is behind it.
+            var chunk = chunks[transparent ? chunks.Count - 1 - i : i];
             if (chunk.Transparent != transparent || !frustum.BoxVisible(chunk.Mesh.BoundsMin, chunk.Mesh.BoundsMax)) continue;
             ref var d = ref chunk.Mesh.Add();
             d.Model = Matrix4x4.Identity;
@@ -93,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void QueueDynamic(RenderRegistry registry, in Frustum frustum, Vector3 eye)
+    private void QueueDynamic(RenderRegistry registry, in Frustum frustum, Vector3 eye, float pixelScale)
     {
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -105,7 +115,9 @@ public sealed class SceneRenderer : IDisposable
             var centre = Vector3.Transform((min + max) * 0.5f, model);
             float radius = ((max - min) * 0.5f).Length() * MaxScale(model);
             if (!frustum.SphereVisible(centre, radius)) continue;
-            var gpu = _meshes.Get(r.Mesh, _frame);
+            float distance = Vector3.Distance(centre, eye);
+            bool coarse = radius * pixelScale < CoarseBelowPixels * distance;
+            var gpu = _meshes.Get(r.Mesh, _frame, coarse);
             var m = r.Material;
             var data = new InstanceData
             {
@@ -113,7 +125,7 @@ public sealed class SceneRenderer : IDisposable
                 Color = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A),
                 Emission = StaticBatcher.Emission(m),
             };
-            if (m.Color.A < 0.999f) _transparent.Add(new Lone(gpu, data, Vector3.DistanceSquared(centre, eye)));
+            if (m.Color.A < 0.999f) _transparent.Add(new Lone(gpu, data, distance));
             else if (model.GetDeterminant() < 0f) _mirrored.Add(new Lone(gpu, data, 0f));
             else gpu.Add() = data;
             DrawnObjects++;

@@ -20,6 +20,10 @@ public sealed class StaticBatcher : IDisposable
         public required GpuMesh Mesh;
         public required Vector4 Emission;
         public required bool Transparent;
+
+        /// <summary>Ground planes and other things bigger than a patch: drawn after the rest, as they hide little.</summary>
+        public required bool Large;
+        public float SortKey;
     }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
@@ -42,8 +46,9 @@ public sealed class StaticBatcher : IDisposable
             var m = r.Material;
             var model = r.Transform.LocalToWorldMatrix;
             var centre = model.Translation;
+            bool large = WorldSize(data, model) > CellSize;
             var look = new Look(Emission(m), m.Color.A < 0.999f,
-                (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                large ? int.MinValue : (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!builders.TryGetValue(look, out var list)) builders[look] = list = new List<ChunkBuilder> { new() };
             if (list[^1].VertexCount + data.VertexCount > ushort.MaxValue) list.Add(new ChunkBuilder());
             list[^1].Append(data, model, m.Color);
@@ -51,8 +56,29 @@ public sealed class StaticBatcher : IDisposable
         }
         foreach (var (look, list) in builders)
             foreach (var b in list)
-                _chunks.Add(new Chunk { Mesh = new GpuMesh(b.Build()), Emission = look.Emission, Transparent = look.Transparent });
+                _chunks.Add(new Chunk
+                {
+                    Mesh = new GpuMesh(b.Build()), Emission = look.Emission, Transparent = look.Transparent,
+                    Large = look.CellX == int.MinValue,
+                });
         RendererCount = count;
+    }
+
+    /// <summary>Orders the chunks for drawing: near ones first so they hide what lies behind, large ones last.</summary>
+    public void SortFor(Vector3 eye)
+    {
+        foreach (var c in _chunks)
+        {
+            var mid = (c.Mesh.BoundsMin + c.Mesh.BoundsMax) * 0.5f;
+            c.SortKey = (c.Large ? 1e9f : 0f) + Vector3.DistanceSquared(mid, eye);
+        }
+        _chunks.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
+    }
+
+    private static float WorldSize(MeshData d, Matrix4x4 model)
+    {
+        var (min, max) = d.Bounds();
+        return Vector3.Distance(Vector3.Transform(min, model), Vector3.Transform(max, model));
     }
 
     public static Vector4 Emission(Material m) => new(m.Emission.R, m.Emission.G, m.Emission.B, m.Unlit ? 1f : 0f);

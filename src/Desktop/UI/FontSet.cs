@@ -9,15 +9,18 @@ namespace Desktop.UI;
 public sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 96;
-    private readonly Dictionary<int, float>[] _advances = { new(), new() };
+    private readonly Dictionary<int, GlyphQuad>[] _glyphs = { new(), new() };
+
+    /// <summary>Where a glyph sits in the atlas (uv) and relative to the pen (in units of the base size).</summary>
+    public readonly record struct GlyphQuad(float U0, float V0, float U1, float V1, float X, float Y, float W, float H, float Advance);
 
     public FontSet(string fontDir)
     {
         var codepoints = Codepoints();
         Bold = Load(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), codepoints);
         Regular = Load(Path.Combine(fontDir, "DejaVuSans.ttf"), codepoints);
-        Index(Bold, _advances[0]);
-        Index(Regular, _advances[1]);
+        Index(Bold, _glyphs[0]);
+        Index(Regular, _glyphs[1]);
     }
 
     public Font Bold { get; }
@@ -25,26 +28,36 @@ public sealed unsafe class FontSet : IDisposable
 
     public Font Get(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Width of a string at a pixel size, the way Raylib lays it out (no spacing between glyphs).</summary>
+    /// <summary>The glyph for a character, or the font's '?' when it has none.</summary>
+    public GlyphQuad Glyph(int codepoint, bool bold)
+    {
+        var map = _glyphs[bold ? 0 : 1];
+        if (map.TryGetValue(codepoint, out var g) || map.TryGetValue('?', out g)) return g;
+        return default;
+    }
+
+    /// <summary>Width of a string at a pixel size (glyph advances, no extra spacing).</summary>
     public float Measure(string s, float size, bool bold)
     {
-        var font = Get(bold);
-        var adv = _advances[bold ? 0 : 1];
         float w = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            int cp = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
-            if (!adv.TryGetValue(cp, out float a)) adv.TryGetValue('?', out a);
-            w += a;
-        }
-        return w * size / font.BaseSize;
+        for (int i = 0; i < s.Length; i++) w += Glyph(CodepointAt(s, ref i), bold).Advance;
+        return w * size / BaseSize;
     }
+
+    /// <summary>The character at i, stepping over the second half of a surrogate pair.</summary>
+    public static int CodepointAt(string s, ref int i) =>
+        char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
 
     private static Font Load(string path, int[] codepoints)
     {
-        if (!File.Exists(path)) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0) return Raylib.GetFontDefault();
+        var font = File.Exists(path) ? Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length) : default;
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            font = Raylib.GetFontDefault();
+            Premultiply(font.Texture); // harmless to repeat: grey simply becomes coverage again
+            return font;
+        }
+        Premultiply(font.Texture);
         var tex = font.Texture;
         Raylib.GenTextureMipmaps(&tex);
         font.Texture = tex;
@@ -52,12 +65,30 @@ public sealed unsafe class FontSet : IDisposable
         return font;
     }
 
-    private static void Index(Font font, Dictionary<int, float> into)
+    // The UI blends premultiplied colour; the atlas is white with coverage in alpha, so grey becomes coverage.
+    private static void Premultiply(Texture2D texture)
     {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var px = (byte*)image.Data;
+            for (int i = 0, n = image.Width * image.Height; i < n; i++) px[i * 2] = px[i * 2 + 1];
+            Raylib.UpdateTexture(texture, image.Data);
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    // Glyph boxes include the atlas padding, as Raylib draws them.
+    private static void Index(Font font, Dictionary<int, GlyphQuad> into)
+    {
+        float tw = font.Texture.Width, th = font.Texture.Height, pad = font.GlyphPadding, k = BaseSize / (float)font.BaseSize;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
-            into[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            var r = font.Recs[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width + g.OffsetX;
+            into[g.Value] = new GlyphQuad((r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th,
+                (g.OffsetX - pad) * k, (g.OffsetY - pad) * k, (r.Width + 2 * pad) * k, (r.Height + 2 * pad) * k, advance * k);
         }
     }
 

@@ -7,12 +7,11 @@ namespace Desktop.UI;
 /// <summary>
 /// Icons are painted once per name, colour and size step into a texture at twice the size they show at,
 /// then drawn scaled down with mipmaps: smooth edges without relying on multisampling, and a steady
-/// frame costs one textured quad per icon. Textures hold premultiplied colour so their edges blend cleanly.
+/// frame costs one textured quad per icon. Like the rest of the UI, textures hold premultiplied colour.
 /// </summary>
 public sealed class IconCache : IDisposable
 {
     private const int MaxEntries = 256;
-    private const int GlOne = 1, GlOneMinusSrcAlpha = 0x0303, GlSrcAlpha = 0x0302, GlAdd = 0x8006;
     private readonly Dictionary<(string, uint, int), Entry> _entries = new();
     private int _frame;
 
@@ -24,10 +23,14 @@ public sealed class IconCache : IDisposable
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>Draws an icon in the square at (x, y), turned about its centre by degrees.</summary>
-    public void Draw(string name, float x, float y, float size, EColor color, float degrees = 0f)
+    /// <summary>
+    /// Queues an icon in the square at (x, y), turned about its centre by degrees; only the part left of
+    /// <paramref name="clipRight"/> shows (filled images).
+    /// </summary>
+    public void Draw(UiBatch batch, string name, float x, float y, float size, EColor color, float degrees = 0f,
+        float clipRight = float.PositiveInfinity)
     {
-        if (size < 1f || color.A <= 0.003f) return;
+        if (size < 1f || color.A <= 0.003f || clipRight <= x) return;
         int bucket = Bucket(size * 2f);
         var key = (name, Rendering.MeshData.Pack(color.WithAlpha(1f)), bucket);
         if (!_entries.TryGetValue(key, out var e))
@@ -36,13 +39,22 @@ public sealed class IconCache : IDisposable
             _entries[key] = e = new Entry { Target = Paint(name, color.WithAlpha(1f), bucket) };
         }
         e.LastUsed = _frame;
-        var tex = e.Target.Texture;
-        var src = new Rectangle(0, 0, tex.Width, -tex.Height); // render targets are stored upside down
-        var dst = new Rectangle(x + size * 0.5f, y + size * 0.5f, size, size);
-        byte a = (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, src, dst, new Vector2(size * 0.5f), degrees, new Raylib_cs.Color(a, a, a, a));
-        Raylib.EndBlendMode();
+        // Render targets are stored upside down: v runs from 1 at the top to 0.
+        float shown = Math.Clamp((clipRight - x) / size, 0f, 1f);
+        Span<Vector2> corners = stackalloc Vector2[]
+        {
+            new(-0.5f, -0.5f), new(shown - 0.5f, -0.5f), new(shown - 0.5f, 0.5f), new(-0.5f, 0.5f),
+        };
+        Span<Vector2> uvs = stackalloc Vector2[] { new(0, 1), new(shown, 1), new(shown, 0), new(0, 0) };
+        float rad = degrees * MathF.PI / 180f, cos = MathF.Cos(rad) * size, sin = MathF.Sin(rad) * size;
+        var centre = new Vector2(x + size * 0.5f, y + size * 0.5f);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = corners[i];
+            corners[i] = centre + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
+        }
+        float a = Math.Clamp(color.A, 0f, 1f);
+        batch.Picture(e.Target.Texture.Id, corners, uvs, UiBatch.Pack(new EColor(1, 1, 1, a)));
     }
 
     private static int Bucket(float px)
@@ -57,9 +69,7 @@ public sealed class IconCache : IDisposable
         var target = Raylib.LoadRenderTexture(size, size);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        // Ordinary blending for colour, but alpha accumulates as coverage: the result is premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlAdd, GlAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         IconPainters.Paint(name, 0f, 0f, size, color);
         Raylib.EndBlendMode();

@@ -5,9 +5,9 @@ using EColor = Engine.Color;
 namespace Desktop.UI;
 
 /// <summary>
-/// Flat shapes for the UI in window pixels: rounded rectangles with an optional vertical gradient and an
-/// inner outline, drawn as triangles with per-vertex colour (a fan is exact for a linear gradient). Every
-/// edge fades out over one pixel, so shapes look smooth without multisampling.
+/// Rounded rectangles for painting icons (into their cached textures): triangles with per-vertex colour, so a
+/// fan gives an exact vertical gradient, and edges that fade out over a pixel. Colours are premultiplied,
+/// like everything the UI draws (see <see cref="Pack"/>).
 /// </summary>
 public static class Shapes2D
 {
@@ -122,5 +122,10 @@ public static class Shapes2D
         }
     }
 
-    public static Raylib_cs.Color Pack(EColor c) => Rendering.SceneRenderer.ToRaylib(c);
+    /// <summary>A colour for the UI pass: 8-bit, premultiplied by its alpha.</summary>
+    public static Raylib_cs.Color Pack(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return Rendering.SceneRenderer.ToRaylib(new EColor(c.R * a, c.G * a, c.B * a, a));
+    }
 }

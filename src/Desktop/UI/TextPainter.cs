@@ -1,7 +1,4 @@
-using System.Numerics;
 using Engine.UI;
-using Raylib_cs;
-using EColor = Engine.Color;
 
 namespace Desktop.UI;
 
@@ -9,7 +6,7 @@ namespace Desktop.UI;
 /// Draws Text elements: laid out once per change of text, size or width (cached, so a steady frame
 /// allocates nothing), aligned nine ways inside the element's rectangle, with an optional drop shadow.
 /// </summary>
-public sealed unsafe class TextPainter
+public sealed class TextPainter
 {
     private const float LineHeight = 1.12f;
     private readonly FontSet _fonts;
@@ -23,7 +20,7 @@ public sealed unsafe class TextPainter
         public float Size, Width;
         public bool Bold, Wrap;
         public int Frame;
-        public readonly List<(byte[] Utf8, float Width)> Lines = new();
+        public readonly List<(string Text, float Width)> Lines = new();
     }
 
     public TextPainter(FontSet fonts) => _fonts = fonts;
@@ -38,36 +35,45 @@ public sealed unsafe class TextPainter
         _stale.Clear();
     }
 
-    public void Draw(Text text, float x, float y, float w, float h, float scale, float alpha)
+    public void Draw(UiBatch batch, Text text, float x, float y, float w, float h, float scale, float alpha)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         float size = MathF.Max(1f, text.FontSize * scale);
-        var layout = LayoutFor(text, size, w);
         var color = text.Color * text.Tint;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0.003f) return;
-        var font = _fonts.Get(text.Bold);
+        var layout = LayoutFor(text, size, w);
         float lineStep = size * LineHeight;
         float blockH = size + lineStep * (layout.Lines.Count - 1);
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float top = row == 0 ? y : row == 1 ? y + (h - blockH) * 0.5f : y + h - blockH;
         var shadow = text.ShadowColor;
-        bool hasShadow = shadow.A > 0f;
+        uint shadowColor = UiBatch.Pack(shadow.WithAlpha(shadow.A * color.A)), main = UiBatch.Pack(color);
         float offset = MathF.Max(1f, MathF.Round(2f * scale));
-        var shadowColor = Shapes2D.Pack(shadow.WithAlpha(shadow.A * color.A));
-        var main = Shapes2D.Pack(color);
         for (int i = 0; i < layout.Lines.Count; i++)
         {
-            var (utf8, lw) = layout.Lines[i];
+            var (line, lw) = layout.Lines[i];
             if (lw <= 0f) continue;
             float left = col == 0 ? x : col == 1 ? x + (w - lw) * 0.5f : x + w - lw;
             // Whole pixels keep the glyph edges sharp.
-            var pos = new Vector2(MathF.Round(left), MathF.Round(top + i * lineStep));
-            fixed (byte* p = utf8)
+            float px = MathF.Round(left), py = MathF.Round(top + i * lineStep);
+            if (shadow.A > 0f) Line(batch, line, px + offset, py + offset, size, text.Bold, shadowColor);
+            Line(batch, line, px, py, size, text.Bold, main);
+        }
+    }
+
+    private void Line(UiBatch batch, string line, float x, float y, float size, bool bold, uint color)
+    {
+        float k = size / FontSet.BaseSize;
+        for (int i = 0; i < line.Length; i++)
+        {
+            var g = _fonts.Glyph(FontSet.CodepointAt(line, ref i), bold);
+            if (g.W > 0f && line[i] != ' ')
             {
-                if (hasShadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(offset), size, 0f, shadowColor);
-                Raylib.DrawTextEx(font, (sbyte*)p, pos, size, 0f, main);
+                float x0 = x + g.X * k, y0 = y + g.Y * k;
+                batch.Glyph(x0, y0, x0 + g.W * k, y0 + g.H * k, g.U0, g.V0, g.U1, g.V1, color, bold);
             }
+            x += g.Advance * k;
         }
     }
 
@@ -75,8 +81,8 @@ public sealed unsafe class TextPainter
     {
         if (!_cache.TryGetValue(text, out var l)) _cache[text] = l = new Layout();
         l.Frame = _frame;
-        bool same = string.Equals(l.Value, text.Value, StringComparison.Ordinal) && l.Size == size && l.Bold == text.Bold && l.Wrap == text.WordWrap &&
-                    (!text.WordWrap || l.Width == width);
+        bool same = string.Equals(l.Value, text.Value, StringComparison.Ordinal) && l.Size == size && l.Bold == text.Bold &&
+                    l.Wrap == text.WordWrap && (!text.WordWrap || l.Width == width);
         if (same) return l;
         l.Value = text.Value;
         l.Size = size;
@@ -86,7 +92,7 @@ public sealed unsafe class TextPainter
         l.Lines.Clear();
         bool bold = text.Bold;
         foreach (var line in TextLayout.Lines(text.Value, text.WordWrap, width, s => _fonts.Measure(s, size, bold)))
-            l.Lines.Add((Native.Utf8(line), _fonts.Measure(line, size, bold)));
+            l.Lines.Add((line, _fonts.Measure(line, size, bold)));
         return l;
     }
 }

@@ -14,6 +14,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
     private readonly IconCache _icons = new();
+    private readonly UiBatch _batch = new();
     private readonly Action<GameObject, float> _visit;
 
     public UiRenderer(string fontDir)
@@ -27,13 +28,13 @@ public sealed class UiRenderer : IDisposable
     {
         _text.BeginFrame();
         _icons.BeginFrame();
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        _batch.Begin(runtime.Screen.Width, runtime.Screen.Height, _fonts.Bold.Texture.Id, _fonts.Regular.Texture.Id);
         var ui = runtime.GetSystem<UISystem>();
         ui.LayoutAll();
         ui.Walk(_visit);
         if (runtime.BusyIndicator.IsSpinning) Spinner(runtime);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        _batch.Flush();
     }
 
     private void Visit(GameObject go, float alpha)
@@ -47,7 +48,7 @@ public sealed class UiRenderer : IDisposable
         foreach (var c in go.Components)
         {
             if (c is Image { Enabled: true } image) DrawImage(image, x, y, w, h, s, alpha);
-            else if (c is Text { Enabled: true } text) _text.Draw(text, x, y, w, h, s, alpha);
+            else if (c is Text { Enabled: true } text) _text.Draw(_batch, text, x, y, w, h, s, alpha);
         }
     }
 
@@ -63,21 +64,16 @@ public sealed class UiRenderer : IDisposable
         {
             float size = img.PreserveAspect ? MathF.Min(w, h) : MathF.Max(w, h);
             float ix = x + (w - size) * 0.5f, iy = y + (h - size) * 0.5f;
-            if (fill < 1f) Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h));
-            _icons.Draw(sprite.Name, ix, iy, size, color);
-            if (fill < 1f) Raylib.EndScissorMode();
+            _icons.Draw(_batch, sprite.Name, ix, iy, size, color, clipRight: fill < 1f ? x + w * fill : float.PositiveInfinity);
             return;
         }
         // A plain panel, or a sprite this host does not know: a rounded rectangle in the image colour.
         float radius = img.Sprite != null && img.CornerRadius <= 0f ? MathF.Min(w, h) * 0.2f : img.CornerRadius * scale;
         float fw = w * fill;
         var bottom = img.GradientBottom.A > 0f ? (img.GradientBottom * img.Tint).WithAlpha(img.GradientBottom.A * img.Tint.A * alpha) : color;
-        Shapes2D.RoundedRect(x, y, fw, h, MathF.Min(radius, fw * 0.5f), color, bottom);
-        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0f)
-        {
-            var outline = img.OutlineColor.WithAlpha(img.OutlineColor.A * alpha * img.Tint.A);
-            Shapes2D.RoundedOutline(x, y, fw, h, MathF.Min(radius, fw * 0.5f), MathF.Max(1f, img.OutlineWidth * scale), outline);
-        }
+        bool outlined = img.OutlineWidth > 0f && img.OutlineColor.A > 0f;
+        var outline = outlined ? img.OutlineColor.WithAlpha(img.OutlineColor.A * alpha * img.Tint.A) : Engine.Color.Clear;
+        _batch.Shape(x, y, fw, h, radius, color, bottom, outlined ? MathF.Max(1f, img.OutlineWidth * scale) : 0f, outline);
     }
 
     private void Spinner(Runtime runtime)
@@ -86,11 +82,12 @@ public sealed class UiRenderer : IDisposable
         float unit = MathF.Min(w / 1280f, h / 720f);
         float size = (runtime.BusyIndicator.Style == BusyStyle.Large ? 84f : 44f) * unit;
         float turn = runtime.Clock.UnscaledTime * 360f % 360f;
-        _icons.Draw("spinner", (w - size) * 0.5f, (h - size) * 0.5f, size, Engine.Color.White, turn);
+        _icons.Draw(_batch, "spinner", (w - size) * 0.5f, (h - size) * 0.5f, size, Engine.Color.White, turn);
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         _icons.Dispose();
         _fonts.Dispose();
     }

@@ -25,6 +25,9 @@ internal sealed class BoundingTree
 {
     public const float Margin = 0.2f;
 
+    /// <summary>Leaves of things that move every frame (bodies, controllers) get more room, so they move in the tree less often.</summary>
+    public const float MoverMargin = 0.5f;
+
     private struct Node
     {
         public Bounds Box;
@@ -41,6 +44,7 @@ internal sealed class BoundingTree
     private int _free = -1;
     private int _count;
     private int[] _stack = new int[64];
+    private float[] _stackT = new float[64];
 
     public BoundingTree()
     {
@@ -48,18 +52,20 @@ internal sealed class BoundingTree
     }
 
     public int LeafCount { get; private set; }
+    public int Height => _root < 0 ? 0 : _nodes[_root].Height;
 
     public Bounds FatBounds(int proxy) => _nodes[proxy].Box;
 
-    public int Insert(in Bounds tight, Collider item)
+    public int Insert(in Bounds tight, Collider item, float margin = Margin)
     {
         int leaf = Allocate();
         ref var n = ref _nodes[leaf];
-        n.Box = tight.Expanded(Margin);
+        n.Box = tight.Expanded(margin);
         n.Item = item;
         n.Height = 0;
         InsertLeaf(leaf);
         LeafCount++;
+        InsertsSinceRebuild++;
         return leaf;
     }
 
@@ -71,11 +77,11 @@ internal sealed class BoundingTree
     }
 
     /// <summary>Moves a leaf if its new box leaves the fat one; returns true when the tree changed.</summary>
-    public bool Update(int proxy, in Bounds tight)
+    public bool Update(int proxy, in Bounds tight, float margin = Margin)
     {
         if (_nodes[proxy].Box.Contains(tight)) return false;
         RemoveLeaf(proxy);
-        _nodes[proxy].Box = tight.Expanded(Margin);
+        _nodes[proxy].Box = tight.Expanded(margin);
         InsertLeaf(proxy);
         return true;
     }
@@ -107,37 +113,171 @@ internal sealed class BoundingTree
     /// </summary>
     public void Ray<T>(Vector3 origin, Vector3 dir, float maxT, ref T visitor, float inflate = 0f) where T : struct, IRayVisitor
     {
-        Vector3 grow = new(inflate);
         if (_root < 0) return;
+        Vector3 grow = new(inflate);
         Vector3 inv = new(SafeInverse(dir.X), SafeInverse(dir.Y), SafeInverse(dir.Z));
+        if (!Enter(_root, origin, inv, grow, maxT, out float t0)) return;
+        // The stack holds nodes with their entry distance; nearer children are walked first, and a node whose
+        // entry lies beyond the nearest hit so far is dropped.
         int sp = 0;
-        _stack[sp++] = _root;
+        _stack[sp] = _root;
+        _stackT[sp++] = t0;
         while (sp > 0)
         {
-            int id = _stack[--sp];
+            sp--;
+            if (_stackT[sp] > maxT) continue;
+            int id = _stack[sp];
             ref var n = ref _nodes[id];
-            Bounds box = inflate > 0f ? new Bounds(n.Box.Min - grow, n.Box.Max + grow) : n.Box;
-            if (!box.RayHits(origin, inv, maxT)) continue;
             if (n.IsLeaf)
             {
                 if (!visitor.Visit(n.Item!, ref maxT)) return;
                 continue;
             }
-            if (sp + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
-            // Push the farther child first so the nearer one is walked first and shortens the ray sooner.
-            float dl = Vector3.DistanceSquared(_nodes[n.Left].Box.Center, origin);
-            float dr = Vector3.DistanceSquared(_nodes[n.Right].Box.Center, origin);
-            if (dl < dr)
+            bool hl = Enter(n.Left, origin, inv, grow, maxT, out float tl);
+            bool hr = Enter(n.Right, origin, inv, grow, maxT, out float tr);
+            if (sp + 2 > _stack.Length)
             {
-                _stack[sp++] = n.Right;
-                _stack[sp++] = n.Left;
+                Array.Resize(ref _stack, _stack.Length * 2);
+                Array.Resize(ref _stackT, _stack.Length);
             }
-            else
+            if (hl && hr)
             {
-                _stack[sp++] = n.Left;
-                _stack[sp++] = n.Right;
+                int near = tl <= tr ? n.Left : n.Right, far = tl <= tr ? n.Right : n.Left;
+                _stack[sp] = far;
+                _stackT[sp++] = MathF.Max(tl, tr);
+                _stack[sp] = near;
+                _stackT[sp++] = MathF.Min(tl, tr);
+            }
+            else if (hl)
+            {
+                _stack[sp] = n.Left;
+                _stackT[sp++] = tl;
+            }
+            else if (hr)
+            {
+                _stack[sp] = n.Right;
+                _stackT[sp++] = tr;
             }
         }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool Enter(int id, Vector3 origin, Vector3 inv, Vector3 grow, float maxT, out float tEnter)
+    {
+        ref var b = ref _nodes[id].Box;
+        Vector3 t0 = (b.Min - grow - origin) * inv;
+        Vector3 t1 = (b.Max + grow - origin) * inv;
+        Vector3 lo = Vector3.Min(t0, t1), hi = Vector3.Max(t0, t1);
+        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+        return tEnter <= exit;
+    }
+
+    /// <summary>
+    /// Rebuilds the whole tree top-down (binned surface-area splits). Leaves keep their ids. Incremental inserts
+    /// make a fair tree; a level's worth of them in one go makes a much better one this way.
+    /// </summary>
+    public void Rebuild()
+    {
+        if (LeafCount < 3) return;
+        var leaves = new int[LeafCount];
+        int k = 0;
+        for (int i = 0; i < _nodes.Length; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Height < 0) continue;
+            if (n.IsLeaf) leaves[k++] = i;
+            else Release(i);
+        }
+        _root = BuildRange(leaves, 0, k, -1);
+        InsertsSinceRebuild = 0;
+    }
+
+    /// <summary>Leaves added one by one since the last rebuild.</summary>
+    public int InsertsSinceRebuild { get; private set; }
+
+    private int BuildRange(int[] leaves, int start, int count, int parent)
+    {
+        if (count == 1)
+        {
+            int leaf = leaves[start];
+            _nodes[leaf].Parent = parent;
+            return leaf;
+        }
+        Bounds centroids = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (int i = start; i < start + count; i++)
+        {
+            Vector3 c = _nodes[leaves[i]].Box.Center;
+            centroids = new Bounds(Vector3.Min(centroids.Min, c), Vector3.Max(centroids.Max, c));
+        }
+        Vector3 ext = centroids.Size;
+        int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
+        int mid = start + count / 2;
+        float lo = centroids.Min[axis], span = ext[axis];
+        if (span > 1e-5f)
+        {
+            const int Bins = 16;
+            Span<int> binCount = stackalloc int[Bins];
+            Span<Bounds> binBox = stackalloc Bounds[Bins];
+            for (int b = 0; b < Bins; b++) binBox[b] = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            for (int i = start; i < start + count; i++)
+            {
+                ref var box = ref _nodes[leaves[i]].Box;
+                int b = Math.Min(Bins - 1, (int)((box.Center[axis] - lo) / span * Bins));
+                binCount[b]++;
+                binBox[b] = binBox[b].Union(box);
+            }
+            // Sweep for the split with the least area-weighted cost.
+            Span<float> leftCost = stackalloc float[Bins];
+            Bounds acc = new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            int accCount = 0;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                acc = acc.Union(binBox[b]);
+                accCount += binCount[b];
+                leftCost[b] = accCount == 0 ? 0f : acc.SurfaceArea * accCount;
+            }
+            acc = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            accCount = 0;
+            float best = float.MaxValue;
+            int split = -1;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                acc = acc.Union(binBox[b]);
+                accCount += binCount[b];
+                float cost = leftCost[b - 1] + (accCount == 0 ? 0f : acc.SurfaceArea * accCount);
+                if (cost < best && accCount > 0 && accCount < count)
+                {
+                    best = cost;
+                    split = b;
+                }
+            }
+            if (split > 0)
+            {
+                float cut = lo + span * split / Bins;
+                int i = start, j = start + count - 1;
+                while (i <= j)
+                {
+                    if (_nodes[leaves[i]].Box.Center[axis] < cut) i++;
+                    else
+                    {
+                        (leaves[i], leaves[j]) = (leaves[j], leaves[i]);
+                        j--;
+                    }
+                }
+                if (i > start && i < start + count) mid = i;
+            }
+        }
+        int node = Allocate();
+        int left = BuildRange(leaves, start, mid - start, node);
+        int right = BuildRange(leaves, mid, start + count - mid, node);
+        ref var nd = ref _nodes[node];
+        nd.Parent = parent;
+        nd.Left = left;
+        nd.Right = right;
+        nd.Height = 1 + Math.Max(_nodes[left].Height, _nodes[right].Height);
+        nd.Box = _nodes[left].Box.Union(_nodes[right].Box);
+        return node;
     }
 
     private static float SafeInverse(float v) => MathF.Abs(v) < 1e-12f ? (v < 0f ? -1e12f : 1e12f) : 1f / v;

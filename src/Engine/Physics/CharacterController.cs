@@ -20,7 +20,7 @@ public sealed class CharacterController : Collider
     private Vector3 _center;
     private float _slopeLimit = 45f;
     private float _cosSlope = MathF.Cos(45f * Mathf.Deg2Rad);
-    private readonly List<Collider> _nearby = new();
+    private readonly List<Collider> _nearby = new(16);
     private readonly Collider?[] _hitColliders = new Collider?[8];
     private readonly Vector3[] _hitPoints = new Vector3[8];
     private readonly Vector3[] _hitNormals = new Vector3[8];
@@ -28,6 +28,8 @@ public sealed class CharacterController : Collider
     private readonly ControllerColliderHit _report = new();
     private float _fallSpeed;
     private Vector3 _moveStart;
+    private float _stepTop;
+    private Vector3 _groundPoint;
     private WorldShape _moveShape;
 
     public float Height
@@ -95,10 +97,9 @@ public sealed class CharacterController : Collider
         _moveStart = start;
         _moveShape = Shape;
         GatherNearby(sys, motion);
-
         _hitCount = 0;
         Vector3 pos = start;
-        Depenetrate(ref pos);
+        // Something that moved into the capsule blocks the way until the push-out at the end of this move.
         bool wantStep = IsGrounded && StepOffset > 0f && (motion.X * motion.X + motion.Z * motion.Z) > 1e-10f;
         var flags = Simulate(ref pos, motion, wantStep ? StepOffset : 0f, out bool steppedBadly);
         if (steppedBadly)
@@ -106,11 +107,9 @@ public sealed class CharacterController : Collider
             // Stepping up landed on ground too steep to stand on: make the move again without the step.
             pos = start;
             _hitCount = 0;
-            Depenetrate(ref pos);
             flags = Simulate(ref pos, motion, 0f, out _);
         }
         Depenetrate(ref pos);
-
         Transform.Position = pos;
         sys.Moved(this);
         float dt = Time.deltaTime;
@@ -119,6 +118,7 @@ public sealed class CharacterController : Collider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         if (IsGrounded) _fallSpeed = 0f;
         ReportHits(motion);
+
         return flags;
     }
 
@@ -154,6 +154,7 @@ public sealed class CharacterController : Collider
         }
     }
 
+
     private void GatherNearby(PhysicsSystem sys, Vector3 motion)
     {
         _nearby.Clear();
@@ -173,6 +174,7 @@ public sealed class CharacterController : Collider
         steppedBadly = false;
         var flags = CollisionFlags.None;
         float startY = pos.Y;
+        _stepTop = _moveShape.P0.Y - _moveShape.Radius + (pos.Y - _moveStart.Y) + StepOffset + Gap;
         float up = MathF.Max(0f, motion.Y);
         float down = MathF.Max(0f, -motion.Y);
 
@@ -204,10 +206,12 @@ public sealed class CharacterController : Collider
             RecordHit(hit!, p, n);
             flags |= CollisionFlags.Below;
             grounded = true;
+            _groundPoint = p;
         }
         else grounded = fall > 0f && Slide(ref pos, new Vector3(0f, -fall, 0f), Pass.Down, ref flags, out groundN);
 
-        if (step > 0f && lifted > 0f && pos.Y > startY + 1e-3f && (!grounded || !Walkable(groundN)))
+        // A step must end on walkable ground that is no higher than the step offset.
+        if (step > 0f && lifted > 0f && pos.Y > startY + 1e-3f && (!grounded || !Walkable(groundN) || _groundPoint.Y > _stepTop))
             steppedBadly = true;
         return flags;
     }
@@ -246,10 +250,12 @@ public sealed class CharacterController : Collider
             {
                 grounded = true;
                 groundNormal = SurfaceNormal(hit!, point, pos, n);
+                _groundPoint = point;
                 if (Walkable(groundNormal)) break;
             }
             Vector3 plane = n;
-            if (pass == Pass.Side && !Walkable(n) && n.Y > 0f)
+            // Sideways, what is too steep to walk on, or touched higher than a step, is a wall: never climbed.
+            if (pass == Pass.Side && n.Y > 0f && (!Walkable(n) || point.Y > _stepTop))
             {
                 Vector3 flat = new(n.X, 0f, n.Z);
                 if (flat.LengthSquared() > 1e-6f) plane = Vector3.Normalize(flat);

@@ -81,6 +81,7 @@ internal static class Geometry
     /// </summary>
     public static float ClosestSegmentBox(Vector3 a, Vector3 b, Vector3 h, out Vector3 onSeg, out Vector3 onBox)
     {
+        if (AxisAlignedSegmentBox(a, b, h, out float fast, out onSeg, out onBox)) return fast;
         if (SegmentEntersBox(a, b, h, out float tIn))
         {
             onSeg = onBox = a + (b - a) * tIn;
@@ -129,6 +130,31 @@ internal static class Geometry
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The common case of an upright capsule beside a box turned only about the vertical: the segment runs along
+    /// one box axis, so the closest points come straight from clamping.
+    /// </summary>
+    private static bool AxisAlignedSegmentBox(Vector3 a, Vector3 b, Vector3 h, out float dist2, out Vector3 onSeg, out Vector3 onBox)
+    {
+        Vector3 d = b - a;
+        Vector3 ad = Vector3.Abs(d);
+        int k = ad.X >= ad.Y && ad.X >= ad.Z ? 0 : ad.Y >= ad.Z ? 1 : 2;
+        float along = ad[k], side = ad.X + ad.Y + ad.Z - along;
+        if (side > along * 1e-5f + 1e-7f)
+        {
+            dist2 = 0f;
+            onSeg = onBox = default;
+            return false;
+        }
+        float lo = MathF.Min(a[k], b[k]), hi = MathF.Max(a[k], b[k]);
+        // Along the axis: the point of the segment's span nearest the box's span (inside the box if it gets there).
+        float v = hi < -h[k] ? hi : lo > h[k] ? lo : Math.Clamp(0f, lo, hi);
+        onSeg = k switch { 0 => new Vector3(v, a.Y, a.Z), 1 => new Vector3(a.X, v, a.Z), _ => new Vector3(a.X, a.Y, v) };
+        onBox = ClampToBox(onSeg, h);
+        dist2 = (onSeg - onBox).LengthSquared();
+        return true;
     }
 
     /// <summary>Whether segment ab (box-local) meets the box, and the first parameter where it does.</summary>

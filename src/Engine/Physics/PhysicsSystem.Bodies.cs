@@ -20,9 +20,10 @@ public sealed partial class PhysicsSystem
     private const float PushOutRate = 0.4f;
     private const float MaxPushOut = 0.2f;
     private const float SleepLinear = 0.1f;
-    private const float SleepAngular = 0.2f;
+    private const float SleepAngular = 2f;
     private const float SleepDelay = 0.5f;
-    private const float RollingDamping = 1.5f;
+    private const float RollingDamping = 3f;
+    private const float RollingDeceleration = 1.5f; // m/s^2 at the rim
 
     private struct Contact
     {
@@ -124,6 +125,13 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Index = i;
     }
 
+    /// <summary>Makes a body's collider list and mass properties current outside a step (for forces added by code).</summary>
+    internal void EnsureReady(Rigidbody b)
+    {
+        if (BodyCollidersDirty) RebuildBodyColliders();
+        if (b.Registered) UpdateMass(b);
+    }
+
     private static void UpdateMass(Rigidbody b)
     {
         b.InvMass = b.IsDynamic ? 1f / b.Mass : 0f;
@@ -136,6 +144,7 @@ public sealed partial class PhysicsSystem
             if (c.GameObject == b.GameObject) break;
         }
         float m = b.Mass;
+        b.Reach = 0.5f;
         if (main == null)
         {
             b.ComLocal = Vector3.Zero;
@@ -145,6 +154,7 @@ public sealed partial class PhysicsSystem
         {
             main.Refresh();
             ref readonly var s = ref main.Shape;
+            b.Reach = MathF.Max(0.02f, main.ShapeBounds.Extents.Length() * 0.75f);
             Quaternion inv = Quaternion.Conjugate(b.Rot);
             b.ComLocal = Vector3.Transform(s.Center - b.Pos, inv);
             switch (s.Kind)
@@ -325,7 +335,7 @@ public sealed partial class PhysicsSystem
             c.RelVel = RelativeVelocity(ref c, a, b);
             float vn = Vector3.Dot(c.RelVel, n);
             bool bounces = vn < -BounceThreshold;
-            if (c.Sep > Slop)
+            if (c.Sep > 0f)
             {
                 // Apart now: let it close the gap this step and no more, unless it arrives fast enough to bounce.
                 if (bounces && c.Sep + vn * dt < 0f)
@@ -333,7 +343,7 @@ public sealed partial class PhysicsSystem
                     c.Target = -c.Bounce * vn;
                     c.EarlyBounce = true;
                 }
-                else c.Target = -(c.Sep - Slop) / dt;
+                else c.Target = -c.Sep / dt;
             }
             else c.Target = bounces ? -c.Bounce * vn : 0f;
         }
@@ -433,7 +443,13 @@ public sealed partial class PhysicsSystem
         {
             var b = bodies[i];
             if (!b.IsDynamic || b.Asleep) continue;
-            if (b.Touching) b.W *= 1f / (1f + RollingDamping * dt);
+            if (b.Touching)
+            {
+                // Rolling resistance: a proportional part and a steady part, so rolling things come to a stop.
+                Vector3 w0 = b.W * (1f / (1f + RollingDamping * dt));
+                float wl = w0.Length(), cut = RollingDeceleration / b.Reach * dt;
+                b.W = wl > cut ? w0 * ((wl - cut) / wl) : Vector3.Zero;
+            }
             Vector3 com = Com(b) + b.V * dt + _push[i] + _shift[i];
             Vector3 w = b.W;
             if (w.LengthSquared() > 1e-12f)
@@ -444,7 +460,8 @@ public sealed partial class PhysicsSystem
             b.Pos = com - Vector3.Transform(b.ComLocal, b.Rot);
             WritePose(b);
 
-            if (b.Touching && b.V.LengthSquared() < SleepLinear * SleepLinear && b.W.LengthSquared() < SleepAngular * SleepAngular)
+            float rim = b.W.Length() * b.Reach;
+            if (b.Touching && b.V.LengthSquared() < SleepLinear * SleepLinear && rim < SleepLinear && b.W.Length() < SleepAngular)
             {
                 b.SleepTimer += dt;
                 if (b.SleepTimer >= SleepDelay) b.Sleep();

@@ -94,7 +94,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     {
         if (c.Proxy < 0) return;
         c.Refresh();
-        _tree.Update(c.Proxy, c.ShapeBounds);
+        _tree.Update(c.Proxy, c.ShapeBounds, BoundingTree.MoverMargin);
     }
 
     internal void BodiesChanged()
@@ -106,6 +106,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>Brings every collider's shape and tree entry up to date with its transform.</summary>
     public void SyncTransforms()
     {
+        // A level built in one go is worth a fresh top-down tree.
+        if (_tree.InsertsSinceRebuild >= 32 && _tree.InsertsSinceRebuild * 4 >= _tree.LeafCount) _tree.Rebuild();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Behaviour
     internal float InvMass;
     internal Vector3 InvInertiaLocal;
     internal Vector3 ComLocal;
+    internal float Reach = 0.5f;
     internal int WrittenVersion = int.MinValue;
     internal bool Asleep;
     internal float SleepTimer;
@@ -98,7 +99,14 @@ public sealed class Rigidbody : Behaviour
         set { Transform.Rotation = value; WakeUp(); }
     }
 
-    public Vector3 WorldCenterOfMass => Position + Vector3.Transform(ComLocal, Rotation);
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            System?.EnsureReady(this);
+            return Position + Vector3.Transform(ComLocal, Rotation);
+        }
+    }
 
     public bool IsSleeping => Asleep;
 
@@ -130,7 +138,10 @@ public sealed class Rigidbody : Behaviour
         {
             case ForceMode.Force: TorqueAccum += torque; break;
             case ForceMode.Acceleration: TorqueAccum += torque * _mass; break;
-            case ForceMode.Impulse: _angularVelocity += ApplyInvInertiaWorld(torque); break;
+            case ForceMode.Impulse:
+                System?.EnsureReady(this);
+                _angularVelocity += ApplyInvInertiaWorld(torque);
+                break;
             case ForceMode.VelocityChange: _angularVelocity += torque; break;
         }
         WakeUp();
@@ -151,6 +162,7 @@ public sealed class Rigidbody : Behaviour
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (_kinematic) return;
+        System?.EnsureReady(this);
         Vector3 com = WorldCenterOfMass;
         Vector3 nearest = com;
         float best = float.MaxValue;

@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Desktop.UI;
+
+/// <summary>
+/// Collects the whole UI of a frame as quads in one buffer and draws it in as few calls as there are changes
+/// of picture texture (fonts stay bound throughout). Drawn with premultiplied alpha.
+/// </summary>
+public sealed unsafe class UiBatch : IDisposable
+{
+    private const int MaxQuads = 16000; // four vertices each, so indices fit in 16 bits
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    private readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
+    private readonly List<(uint Picture, int FirstQuad)> _runs = new();
+    private readonly UiShader _shader = new();
+    private readonly uint _vao, _ebo;
+    private uint _vbo, _bold, _regular, _picture;
+    private int _quads;
+    private float _width, _height;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Vertex
+    {
+        public Vector2 Position, Uv;
+        public Vector4 Shape;
+        public uint Fill, Line;
+        public float Mode;
+    }
+
+    public UiBatch()
+    {
+        var indices = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            (indices[i], indices[i + 1], indices[i + 2], indices[i + 3], indices[i + 4], indices[i + 5]) =
+                ((ushort)v, (ushort)(v + 1), (ushort)(v + 2), (ushort)v, (ushort)(v + 2), (ushort)(v + 3));
+        }
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (ushort* p = indices) _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * 2, false);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Begin(float width, float height, uint boldFont, uint regularFont)
+    {
+        (_width, _height, _bold, _regular) = (width, height, boldFont, regularFont);
+        _quads = 0;
+        _runs.Clear();
+        _picture = 0;
+    }
+
+    /// <summary>A rounded rectangle with a vertical gradient and an inner outline; edges fade over a pixel.</summary>
+    public void Shape(float x, float y, float w, float h, float radius, EColor top, EColor bottom, float outline, EColor outlineColor)
+    {
+        if (w <= 0f || h <= 0f) return;
+        float hw = w * 0.5f, hh = h * 0.5f, m = 1f; // a pixel of margin for the fading edge
+        var shape = new Vector4(hw, hh, Math.Clamp(radius, 0f, MathF.Min(hw, hh)), MathF.Min(outline, MathF.Min(hw, hh)));
+        uint t = Pack(top), b = Pack(bottom), line = Pack(outlineColor);
+        int q = NextQuad();
+        float x0 = x - m, y0 = y - m, x1 = x + w + m, y1 = y + h + m;
+        Set(q, x0, y0, -hw - m, -hh - m, shape, t, line, UiShader.Shape);
+        Set(q + 1, x1, y0, hw + m, -hh - m, shape, t, line, UiShader.Shape);
+        Set(q + 2, x1, y1, hw + m, hh + m, shape, b, line, UiShader.Shape);
+        Set(q + 3, x0, y1, -hw - m, hh + m, shape, b, line, UiShader.Shape);
+    }
+
+    /// <summary>A glyph quad from one of the fonts, uv normalised.</summary>
+    public void Glyph(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint color, bool bold)
+    {
+        float mode = bold ? UiShader.BoldText : UiShader.RegularText;
+        int q = NextQuad();
+        Set(q, x0, y0, u0, v0, default, color, 0, mode);
+        Set(q + 1, x1, y0, u1, v0, default, color, 0, mode);
+        Set(q + 2, x1, y1, u1, v1, default, color, 0, mode);
+        Set(q + 3, x0, y1, u0, v1, default, color, 0, mode);
+    }
+
+    /// <summary>A picture quad given its four corners (clockwise from top-left) and texture coordinates.</summary>
+    public void Picture(uint texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, uint color)
+    {
+        if (texture != _picture)
+        {
+            _picture = texture;
+            _runs.Add((texture, _quads));
+        }
+        int q = NextQuad();
+        for (int i = 0; i < 4; i++) Set(q + i, corners[i].X, corners[i].Y, uvs[i].X, uvs[i].Y, default, color, 0, UiShader.Picture);
+    }
+
+    // Index of the first vertex of a new quad.
+    private int NextQuad()
+    {
+        if (_quads == MaxQuads) Flush();
+        return _quads++ * 4;
+    }
+
+    private void Set(int index, float x, float y, float u, float w, Vector4 shape, uint fill, uint line, float mode)
+    {
+        ref var v = ref _vertices[index];
+        v.Position = new Vector2(x, y);
+        v.Uv = new Vector2(u, w);
+        v.Shape = shape;
+        v.Fill = fill;
+        v.Line = line;
+        v.Mode = mode;
+    }
+
+    /// <summary>Draws everything collected so far.</summary>
+    public void Flush()
+    {
+        if (_quads == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        _shader.Begin(_width, _height);
+        Bind(0, _bold);
+        Bind(1, _regular);
+        Rlgl.EnableVertexArray(_vao);
+        // A fresh buffer each time, so the driver never waits for last frame's draw to finish with it.
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        fixed (Vertex* p = _vertices) _vbo = Rlgl.LoadVertexBuffer(p, _quads * 4 * sizeof(Vertex), true);
+        Attribute(0, 2, GlFloat, false, 0);
+        Attribute(1, 2, GlFloat, false, 8);
+        Attribute(2, 4, GlFloat, false, 16);
+        Attribute(3, 4, GlUnsignedByte, true, 32);
+        Attribute(4, 4, GlUnsignedByte, true, 36);
+        Attribute(5, 1, GlFloat, false, 40);
+        int start = 0;
+        for (int r = 0; r <= _runs.Count; r++)
+        {
+            int end = r < _runs.Count ? _runs[r].FirstQuad : _quads;
+            if (end > start) Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
+            if (r < _runs.Count) Bind(2, _runs[r].Picture);
+            start = end;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        _quads = 0;
+        _runs.Clear();
+        if (_picture != 0) _runs.Add((_picture, 0)); // what follows keeps the bound picture
+    }
+
+    private static void Bind(int slot, uint texture)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+    }
+
+    private static void Attribute(int slot, int size, int type, bool normalised, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)slot, size, type, normalised, sizeof(Vertex), offset);
+        Rlgl.EnableVertexAttribute((uint)slot);
+    }
+
+    /// <summary>An 8-bit colour premultiplied by its alpha, as the UI blends it.</summary>
+    public static uint Pack(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return Rendering.MeshData.Pack(new EColor(c.R * a, c.G * a, c.B * a, a));
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        Rlgl.UnloadVertexArray(_vao);
+        _shader.Dispose();
+    }
+}

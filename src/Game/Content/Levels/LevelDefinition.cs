@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Content.Levels;
+
+/// <summary>Which place a level is fought in.</summary>
+public enum LevelEnvironment { City, ContainerYard, FieldCamp }
+
+/// <summary>Sky, fog, ambient and sun of one time of day; street lamps and lit windows glow when <see cref="LampsOn"/>.</summary>
+public sealed record Atmosphere(
+    string Name,
+    Color SkyTop,
+    Color SkyHorizon,
+    Color Fog,
+    float FogStart,
+    float FogEnd,
+    Color Ambient,
+    Color Sun,
+    float SunIntensity,
+    float SunPitch,
+    float SunYaw,
+    bool LampsOn = false)
+{
+    public static readonly Color LampGlow = new(0.95f, 0.78f, 0.45f);
+
+    public void Apply(RenderSettings render)
+    {
+        render.SkyTop = SkyTop;
+        render.SkyHorizon = SkyHorizon;
+        render.Fog = true;
+        render.FogColor = Fog;
+        render.FogStart = FogStart;
+        render.FogEnd = FogEnd;
+        render.Ambient = Ambient;
+    }
+
+    public Quaternion SunRotation => Quat.Euler(SunPitch, SunYaw, 0);
+}
+
+/// <summary>An NPC placed in a level (filled when the enemies arrive).</summary>
+public sealed record EnemySlot(Vector3 Position, float Yaw = 0f, string Kind = "", int Faction = 2, string? Route = null);
+
+/// <summary>A waypoint route; realised as an object named <see cref="Name"/> with one child per point.</summary>
+public sealed record RouteSlot(string Name, IReadOnlyList<Vector3> Points);
+
+/// <summary>The spawn points of a wave spawner; realised like a route.</summary>
+public sealed record SpawnerSlot(string Name, IReadOnlyList<Vector3> Points, int FirstWave = 0);
+
+/// <summary>A named place the match looks up by name (a bomb site, a sniper nest).</summary>
+public sealed record MarkerSlot(string Name, Vector3 Position, float Yaw = 0f);
+
+/// <summary>The designer's numbers for one level. Positions are world positions at foot height.</summary>
+public sealed record LevelDefinition
+{
+    public required int Number { get; init; }
+    public required LevelEnvironment Environment { get; init; }
+    public required Vector3 Spawn { get; init; }
+
+    /// <summary>Facing of the player at the spawn point, degrees about Y (0 looks along +Z).</summary>
+    public required float SpawnYaw { get; init; }
+
+    public required string Briefing { get; init; }
+    public required Atmosphere Light { get; init; }
+
+    /// <summary>Seeds the level's own cover props, so levels that share a place are laid out differently.</summary>
+    public int PropSeed { get; init; }
+
+    /// <summary>How many extra cover props the level scatters over its place's free spots.</summary>
+    public int CoverProps { get; init; } = 10;
+
+    /// <summary>The mission kind (the value of the mission enum), once missions are assigned; null until then.</summary>
+    public int? Mission { get; init; }
+
+    public IReadOnlyList<EnemySlot> Enemies { get; init; } = [];
+    public IReadOnlyList<RouteSlot> Routes { get; init; } = [];
+    public IReadOnlyList<SpawnerSlot> Spawners { get; init; } = [];
+    public IReadOnlyList<MarkerSlot> Markers { get; init; } = [];
+}

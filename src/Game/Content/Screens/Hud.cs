@@ -1,0 +1,266 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Content.Ui;
+using Game.Match;
+using Game.Platform.Minimap;
+using Game.Platform.Touch;
+using Game.Profile;
+
+namespace Game.Content.Screens;
+
+/// <summary>
+/// The in-play HUD of a match: health, counters, team score, radar, ammo, crosshair and the on-screen controls.
+/// Everything sits under one root (the controller's pnGamePlay), so hiding it hides the controls too.
+/// </summary>
+public static class Hud
+{
+    private static readonly Color Glass = new(0.03f, 0.06f, 0.12f, 0.66f);
+
+    /// <summary>Builds the HUD on <paramref name="canvas"/>; see <see cref="HudParts.Wire"/> for what goes where.</summary>
+    public static HudParts Build(Transform canvas, GameManager gm, LevelManager lm, Transform? player = null)
+    {
+        int level = Preferences.Instance.Level;
+        var root = UiKit.Fill(canvas, "pnGamePlay");
+        var hud = new HudParts { pnGamePlay = root };
+        var t = root.Transform;
+
+        // Bare screen on the right turns the view; built first so every control lies over it.
+        var look = new GameObject("LookArea");
+        look.Transform.SetParent(t, false);
+        var lookRect = look.AddComponent<RectTransform>();
+        lookRect.AnchorMin = new Vector2(0.42f, 0f);
+        lookRect.AnchorMax = Vector2.One;
+        lookRect.SizeDelta = Vector2.Zero;
+        hud.Look = look.AddComponent<TouchLookArea>();
+
+        hud.Crosshair = UiKit.Icon(t, "Crosshair", "crosshair", UiKit.Centre, Vector2.Zero, 44, new Color(1, 1, 1, 0.9f)).GameObject;
+
+        HealthBar(t, hud);
+        hud.Kills = Pill(t, "Kills", "crosshair", Palette.Gold, UiKit.TopLeft, new Vector2(24, 86), 112, "0");
+        hud.Coins = Pill(t, "Coins", "coin", Color.White, UiKit.TopLeft, new Vector2(146, 86), 150, "0");
+        hud.HealthKit = Button(t, new HudControl("HealthKit", TouchButtonId.HealthKit, "", "health", new Vector2(64, 196),
+            new Vector2(76, 76), HudTone.Plain, _ => { }, _ => { }));
+        hud.TotalHealthLefts = HudControls.Badge(hud.HealthKit.Transform, "TotalHealthLefts", 76);
+
+        TopCentre(t, hud, level);
+        RewardMarkers(t, hud);
+
+        hud.Radar = BuildRadar(t, player ?? lm.Player?.Transform);
+        hud.Pause = UiKit.IconButton(t, "Pause", "pause", ButtonStyle.Steel, gm.btn_pause, UiKit.TopRight, new Vector2(-214, 16), 60);
+        hud.Camera = Button(t, new HudControl("CameraButton", TouchButtonId.Camera, "VIEW", "video", new Vector2(1036, 118),
+            new Vector2(60, 60), HudTone.Plain, _ => { }, _ => { }));
+        AmmoPanel(t, hud);
+
+        foreach (var c in HudControls.Movable)
+        {
+            GameObject go;
+            if (c.Button is { } id)
+            {
+                var b = Button(t, c);
+                b.Id = id;
+                b.LookWhileHeld = id == TouchButtonId.Fire;
+                go = b.GameObject;
+            }
+            else
+            {
+                go = HudControls.Draw(t, c.Name, c, c.At);
+                var stick = go.AddComponent<TouchStick>();
+                stick.Radius = HudControls.StickTravel;
+                stick.Knob = go.Transform.Find("Knob")!.GameObject.GetComponent<RectTransform>();
+                hud.Stick = stick;
+            }
+            c.AddDrop(go);
+            hud.Controls[c.Name] = go;
+        }
+        hud.TotalGrenadeLeft = HudControls.Badge(hud.Controls["Gernade"].Transform, "TotalGrenadeLeft", 80);
+        return hud;
+    }
+
+    private static TouchButton Button(Transform parent, HudControl c)
+    {
+        var go = HudControls.Draw(parent, c.Name, c, c.At);
+        var b = go.AddComponent<TouchButton>();
+        if (c.Button is { } id) b.Id = id;
+        return b;
+    }
+
+    private static GameObject Glassy(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius)
+    {
+        var go = UiKit.Node(parent, name, anchor, position, size);
+        var img = go.AddComponent<Image>();
+        img.Color = Glass;
+        img.GradientBottom = Glass.WithAlpha(0.8f);
+        img.CornerRadius = radius;
+        img.OutlineColor = Palette.PanelEdge.WithAlpha(0.8f);
+        img.OutlineWidth = 2f;
+        img.RaycastTarget = false;
+        return go;
+    }
+
+    /// <summary>A rounded counter with an icon at its left; returns the number's label.</summary>
+    private static Text Pill(Transform parent, string name, string icon, Color iconColour, Vector2 anchor, Vector2 position,
+        float width, string text)
+    {
+        var pill = Glassy(parent, name, anchor, position, new Vector2(width, 42), 21);
+        UiKit.Icon(pill.Transform, "Icon", icon, UiKit.Left, new Vector2(8, 0), 30, iconColour);
+        return UiKit.Label(pill.Transform, "Count", text, 26, UiKit.Right, new Vector2(-14, 0), new Vector2(width - 52, 40),
+            Palette.Text, TextAnchor.MiddleRight);
+    }
+
+    private static void HealthBar(Transform parent, HudParts hud)
+    {
+        var panel = Glassy(parent, "Health", UiKit.TopLeft, new Vector2(24, 18), new Vector2(340, 58), 29);
+        UiKit.Icon(panel.Transform, "Icon", "health", UiKit.Left, new Vector2(10, 0), 40);
+        var track = UiKit.Node(panel.Transform, "Track", UiKit.Left, new Vector2(60, 0), new Vector2(200, 20));
+        var ti = track.AddComponent<Image>();
+        ti.Color = new Color(0, 0, 0, 0.45f);
+        ti.CornerRadius = 10;
+        ti.RaycastTarget = false;
+        Image Bar(string name, Color colour)
+        {
+            var go = UiKit.Fill(track.Transform, name);
+            var img = go.AddComponent<Image>();
+            img.Color = colour;
+            img.Type = ImageType.Filled;
+            img.CornerRadius = 10;
+            img.RaycastTarget = false;
+            return img;
+        }
+        var display = panel.AddComponent<HealthDisplay>();
+        display.Trail = Bar("Trail", new Color(1, 1, 1, 0.55f));
+        display.Fill = Bar("Fill", Palette.Green);
+        display.Fill.GradientBottom = Palette.GreenDeep;
+        display.Label = UiKit.Label(panel.Transform, "HitPoints", "100", 30, UiKit.Right, new Vector2(-16, 0), new Vector2(70, 50),
+            Palette.Text, TextAnchor.MiddleRight);
+        display.Show(100, 100);
+        hud.Health = display;
+    }
+
+    private static void TopCentre(Transform parent, HudParts hud, int level)
+    {
+        bool tdm = level == LevelManager.TeamDeathmatchLevel;
+        var badge = Glassy(parent, "LevelBadge", UiKit.Top, new Vector2(0, 14), new Vector2(tdm ? 300 : 180, 38), 19);
+        UiKit.Caption(badge.Transform, tdm ? "TEAM DEATHMATCH" : "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            22, Palette.Gold);
+
+        var enemies = Glassy(parent, "EnmeyLeftUi", UiKit.Top, new Vector2(0, 60), new Vector2(180, 50), 25);
+        enemies.GetComponent<Image>()!.OutlineColor = Palette.Red.WithAlpha(0.7f);
+        UiKit.Icon(enemies.Transform, "Icon", "skull", UiKit.Left, new Vector2(10, 0), 34);
+        hud.EnemiesLeftText = UiKit.Label(enemies.Transform, "Count", "0/0", 30, UiKit.Right, new Vector2(-18, 0), new Vector2(120, 46),
+            Palette.Text, TextAnchor.MiddleRight);
+        hud.EnmeyLeftUi = enemies;
+
+        var score = UiKit.Node(parent, "TDM_UI", UiKit.Top, new Vector2(0, 60), new Vector2(300, 56));
+        Text Side(string name, Vector2 anchor, Color top, Color bottom)
+        {
+            var box = UiKit.Node(score.Transform, name + "Box", anchor, Vector2.Zero, new Vector2(96, 56));
+            var img = box.AddComponent<Image>();
+            img.Color = top;
+            img.GradientBottom = bottom;
+            img.CornerRadius = 16;
+            img.OutlineColor = new Color(1, 1, 1, 0.4f);
+            img.OutlineWidth = 2;
+            img.RaycastTarget = false;
+            return UiKit.Caption(box.Transform, "0", 36, Palette.Text, name);
+        }
+        hud.ShowBluePoints = Side("ShowBluePoints", UiKit.Left, Palette.Blue, Palette.BlueDeep);
+        hud.ShowRedPoints = Side("ShowRedPoints", UiKit.Right, Palette.Red, Palette.RedDeep);
+        var goal = Glassy(score.Transform, "Goal", UiKit.Centre, Vector2.Zero, new Vector2(96, 40), 12);
+        var g = UiKit.Caption(goal.Transform, "FIRST TO " + LevelManager.WinningPoints.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            13, Palette.TextDim);
+        g.WordWrap = true;
+        score.SetActive(false);
+        hud.TDM_UI = score;
+    }
+
+    private static void RewardMarkers(Transform parent, HudParts hud)
+    {
+        (string Caption, Color Colour)[] kinds = { ("ENEMY DOWN", Palette.Red), ("+ COINS", Palette.Gold), ("NICE SHOT", Palette.Green) };
+        foreach (var (caption, colour) in kinds)
+        {
+            var go = UiKit.Node(parent, "Reward " + caption, UiKit.Centre, new Vector2(0, 84), new Vector2(230, 44));
+            var img = go.AddComponent<Image>();
+            img.Color = Glass;
+            img.CornerRadius = 22;
+            img.OutlineColor = colour;
+            img.OutlineWidth = 2;
+            img.RaycastTarget = false;
+            UiKit.Icon(go.Transform, "Coin", "coin", UiKit.Left, new Vector2(8, 0), 30);
+            var text = UiKit.Caption(go.Transform, caption, 22, colour);
+            text.GetComponent<RectTransform>()!.Stretch(left: 36);
+            go.AddComponent<CanvasGroup>();
+            go.AddComponent<RewardPop>();
+            go.SetActive(false);
+            hud.RewardMarkers.Add(go);
+        }
+    }
+
+    private static Radar BuildRadar(Transform parent, Transform? player)
+    {
+        const float size = 176f;
+        var go = UiKit.Node(parent, "Minimap", UiKit.TopRight, new Vector2(-24, 16), new Vector2(size, size));
+        var disc = go.AddComponent<Image>();
+        disc.Color = new Color(0.04f, 0.1f, 0.12f, 0.72f);
+        disc.GradientBottom = new Color(0.02f, 0.05f, 0.08f, 0.8f);
+        disc.CornerRadius = size / 2f;
+        disc.OutlineColor = Palette.PanelEdge;
+        disc.OutlineWidth = 3f;
+        disc.RaycastTarget = false;
+        var line = new Color(1, 1, 1, 0.09f);
+        void Rect(string name, Vector2 at, Vector2 box, Color colour, float radius = 0f, Color? outline = null)
+        {
+            var img = UiKit.Node(go.Transform, name, UiKit.Centre, at, box).AddComponent<Image>();
+            img.Color = colour;
+            img.CornerRadius = radius;
+            img.RaycastTarget = false;
+            if (outline is { } o)
+            {
+                img.OutlineColor = o;
+                img.OutlineWidth = 1.5f;
+            }
+        }
+        Rect("Ring", Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), Color.Clear, size * 0.25f, new Color(1, 1, 1, 0.14f));
+        Rect("Horizontal", Vector2.Zero, new Vector2(size - 16, 1.5f), line);
+        Rect("Vertical", Vector2.Zero, new Vector2(1.5f, size - 16), line);
+        // The view cone: bars widening upwards, since images don't rotate.
+        for (int i = 0; i < 7; i++)
+            Rect("Cone" + i, new Vector2(0, -12 - i * 7), new Vector2(10 + i * 9, 7), new Color(1, 1, 1, 0.07f));
+
+        var layer = UiKit.Node(go.Transform, "Markers", UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        // The player: a gold dot with a small arrow pointing where the view looks.
+        Rect("PlayerArrow0", new Vector2(0, -10), new Vector2(8, 3), Palette.Gold);
+        Rect("PlayerArrow1", new Vector2(0, -13), new Vector2(4, 3), Palette.Gold);
+        Rect("Player", Vector2.Zero, new Vector2(14, 14), Palette.Gold, 7, Color.White);
+
+        var north = UiKit.Node(go.Transform, "North", UiKit.Centre, new Vector2(0, -size / 2f + 12), new Vector2(22, 22));
+        var ni = north.AddComponent<Image>();
+        ni.Color = Palette.Night.WithAlpha(0.85f);
+        ni.CornerRadius = 11;
+        ni.RaycastTarget = false;
+        UiKit.Caption(north.Transform, "N", 14, Palette.Gold);
+
+        var radar = go.AddComponent<Radar>();
+        radar.Player = player;
+        radar.Radius = size / 2f - 12f;
+        radar.MarkerLayer = layer.GetComponent<RectTransform>();
+        radar.North = north.GetComponent<RectTransform>();
+        radar.AllyColor = Palette.Blue;
+        radar.EnemyColor = Palette.Red;
+        return radar;
+    }
+
+    private static void AmmoPanel(Transform parent, HudParts hud)
+    {
+        var panel = Glassy(parent, "Ammo", UiKit.TopRight, new Vector2(-24, 202), new Vector2(176, 70), 18);
+        var ammo = panel.AddComponent<AmmoDisplay>();
+        ammo.GunName = UiKit.Label(panel.Transform, "GunName", "AK47", 15, UiKit.TopLeft, new Vector2(14, 6), new Vector2(150, 18),
+            Palette.TextDim, TextAnchor.MiddleLeft);
+        ammo.Magazine = UiKit.Label(panel.Transform, "Magazine", "30", 34, UiKit.TopLeft, new Vector2(10, 24), new Vector2(78, 42),
+            Palette.Text, TextAnchor.MiddleRight);
+        ammo.Reserve = UiKit.Label(panel.Transform, "Reserve", "/ 90", 20, UiKit.TopLeft, new Vector2(94, 32), new Vector2(76, 30),
+            Palette.TextDim, TextAnchor.MiddleLeft);
+        ammo.Show(30, 90);
+        hud.Ammo = ammo;
+    }
+}
