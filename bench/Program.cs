@@ -8,3 +8,4 @@ Action<string, double, string> report = (name, value, unit) =>
 // Each suite is a static Run(report); a new one is one more line here.
 StoreBench.Run(report);
 NavigationBench.Run(report);
+PhysicsBench.Run(report);
