@@ -99,6 +99,8 @@ public sealed class FakeInput : Behaviour, ICameraInput
     public bool FireHeld { get; set; }
     public bool GrenadeHeld { get; set; }
     public bool MeleePressed { get; set; }
+    public float LookX { get; set; }
+    public float LookY { get; set; }
 }
 
 /// <summary>

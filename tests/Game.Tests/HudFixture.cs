@@ -9,8 +9,8 @@ using Game.Profile;
 namespace Game.Tests;
 
 /// <summary>
-/// A match scene as the lead wires it: level set-up, controller, the HUD, a pause panel with the settings
-/// button, and the settings and control-layout panels on top.
+/// A match scene wired as the match screen wires it: level set-up, controller, the HUD, the settings and
+/// control-layout panels, and a pause panel with the settings button.
 /// </summary>
 internal static class HudFixture
 {
@@ -27,12 +27,13 @@ internal static class HudFixture
         var canvas = UiKit.Canvas("Canvas").Transform;
         Parts = Hud.Build(canvas, gm, lm);
         Parts.Wire(gm, lm);
+        // Built before the pause panel they are opened from: they must still come out on top.
+        (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
         var pause = UiKit.Fill(canvas, "pnPause");
         UiKit.Shade(pause.Transform, "Shade");
         MatchSettings.OpenButton(pause.Transform, gm, UiKit.Centre, Vector2.Zero);
         pause.SetActive(false);
         gm.pnPause = pause;
-        (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
     }
 
     public static GameHost Open(int level = 3, GameHost? reuse = null)

@@ -108,6 +108,14 @@ public class HudTests
         Assert.Equal(0.25f, health.Fill!.FillAmount);
         health.Show(120f, 80f);
         Assert.Equal(1f, health.Fill!.FillAmount);
+
+        // The health hook writes the bar itself: the bar takes the warning colour and the trail catches up.
+        HudFixture.Parts.HealthBar.FillAmount = 0.2f;
+        game.Frame();
+        Assert.Equal(Content.Ui.Palette.Red, HudFixture.Parts.HealthBar.Color);
+        Assert.True(health.Trail!.FillAmount > 0.2f);
+        game.Seconds(2f);
+        Assert.Equal(0.2f, health.Trail!.FillAmount, 3);
     }
 
     [Theory]

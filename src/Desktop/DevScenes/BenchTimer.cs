@@ -17,6 +17,7 @@ public sealed class BenchTimer
     private readonly double[] _phaseMs = new double[4];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _frameStart = -1, _mark;
+    private TimeSpan _cpuStart;
     private int _seen;
 
     public BenchTimer(int frames) => _frames = frames;
@@ -27,6 +28,7 @@ public sealed class BenchTimer
     {
         double now = _clock.Elapsed.TotalMilliseconds;
         if (_frameStart >= 0 && Measuring) _frameMs.Add(now - _frameStart);
+        if (_seen == WarmUp) _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         _frameStart = _mark = now;
         _seen++;
     }
@@ -46,6 +48,9 @@ public sealed class BenchTimer
         int n = _frameMs.Count;
         Console.WriteLine($"render bench: {n} frames at {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
         Console.WriteLine($"  frame ms: mean {avg:F2}  median {_frameMs[n / 2]:F2}  p95 {_frameMs[(int)(n * 0.95)]:F2}  max {_frameMs[^1]:F2}  ({1000 / avg:F0} fps)");
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
+        // Processor time over all threads (the software rasteriser's too) varies less with a busy machine than wall time.
+        Console.WriteLine($"  processor ms per frame, all threads: {cpu:F2}");
         Console.WriteLine($"  per frame: step {_phaseMs[0] / n:F2}  scene {_phaseMs[1] / n:F2}  ui {_phaseMs[2] / n:F2}  present {_phaseMs[3] / n:F2} ms");
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes");
         return true;

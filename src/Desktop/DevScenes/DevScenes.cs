@@ -9,7 +9,10 @@ public static class DevScenes
     {
         runtime.Scenes.Register(IconSheetScene.Name, IconSheetScene.Build);
         runtime.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        LevelLookScene.Register(runtime);
+        CameraLookScene.Register(runtime);
         runtime.Scenes.Register(HudPreviewScene.Name, HudPreviewScene.Build);
+        runtime.Scenes.Register(Game.Platform.Player.PlayerRange.SceneName, Game.Platform.Player.PlayerRange.Build);
     }
 
     /// <summary>The capture tour for a single named scene: let it settle, take one picture.</summary>

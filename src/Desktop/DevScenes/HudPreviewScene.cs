@@ -10,7 +10,7 @@ namespace Desktop.DevScenes;
 
 /// <summary>
 /// The match HUD over the camp backdrop with made-up values, a held stick and fire button and a few radar
-/// contacts, for judging the look. F2 opens the settings panel, F3 the control layout, F4 shows the team score.
+/// contacts, under the advertisement banner, for judging the look. F2 opens the settings panel, F3 the control layout, F4 shows the team score.
 /// </summary>
 public static class HudPreviewScene
 {
@@ -30,8 +30,8 @@ public static class HudPreviewScene
         hud.Wire(gm, lm);
         (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
         hud.Health.Show(64.4f, 100f);
-        hud.Ammo.Show(18, 90);
-        hud.Ammo.ShowGun("M416");
+        hud.AmmoText.Value = "18 / 30";
+        hud.WeaponName.Value = "M416";
         hud.TotalHealthLefts.Value = "2";
         hud.EnemiesLeftText.Value = "7/10";
         hud.Kills.Value = "3";
@@ -45,6 +45,11 @@ public static class HudPreviewScene
         };
         foreach (var (at, kind) in contacts)
             MinimapRegistry.Current.Register(GameObject.Create("Contact", at), kind);
+
+        // The banner the menu leaves up: the HUD keeps clear of it.
+        var ads = Game.Platform.Ads.AdsLayer.For(Runtime.Current);
+        ads.Initialize();
+        ads.ShowBanner(Game.Platform.Ads.BannerPosition.Top, Game.Platform.Ads.BannerType.SmartBanner);
 
         var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.Hud = hud;
@@ -66,7 +71,6 @@ public static class HudPreviewScene
                 var fire = Hud.Controls["Fire"].GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
                 touch.SetTouch(2, new Vector2(fire.X + fire.W / 2, fire.Y + fire.H / 2), true);
             }
-            if (Time.frameCount == 6 && Hud != null) { Hud.EnmeyLeftUi.SetActive(false); Hud.TDM_UI.SetActive(true); Hud.ShowBluePoints.Value = "12"; Hud.ShowRedPoints.Value = "9"; } // TEMP
             if (Input.GetKeyDown(Key.F2)) Manager?.SettingOn();
             if (Input.GetKeyDown(Key.F3)) Manager?.CustomizationOn();
             if (Input.GetKeyDown(Key.F4) && Hud != null)

@@ -1,10 +1,12 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop.UI;
 
 /// <summary>
-/// The shipped fonts, rasterised once at a large size with mipmaps and trilinear filtering so that text stays
-/// smooth from small labels to big titles. Falls back to Raylib's built-in font if the files are missing.
+/// The shipped fonts, rasterised once at a large size into one shared atlas (regular below bold) with mipmaps
+/// and trilinear filtering, so text stays smooth from small labels to big titles and the UI shader needs a
+/// single font texture. Falls back to Raylib's built-in font if a file is missing.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
@@ -17,16 +19,31 @@ public sealed unsafe class FontSet : IDisposable
     public FontSet(string fontDir)
     {
         var codepoints = Codepoints();
-        Bold = Load(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), codepoints);
-        Regular = Load(Path.Combine(fontDir, "DejaVuSans.ttf"), codepoints);
-        Index(Bold, _glyphs[0]);
-        Index(Regular, _glyphs[1]);
+        var bold = Load(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), codepoints);
+        var regular = Load(Path.Combine(fontDir, "DejaVuSans.ttf"), codepoints);
+        var top = Atlas(bold);
+        var bottom = Atlas(regular);
+        int w = Math.Max(top.Width, bottom.Width), h = top.Height + bottom.Height;
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(w * h * 2));
+        Copy(top, pixels, w, 0);
+        Copy(bottom, pixels, w, top.Height);
+        // Premultiplied like the rest of the UI: the atlas is white with coverage in alpha, so grey becomes coverage.
+        for (int i = 0; i < w * h; i++) pixels[i * 2] = pixels[i * 2 + 1];
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        NativeMemory.Free(pixels);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Texture = texture;
+        Index(bold, _glyphs[0], w, h, 0);
+        Index(regular, _glyphs[1], w, h, top.Height);
+        Raylib.UnloadImage(top);
+        Raylib.UnloadImage(bottom);
+        Unload(bold);
+        Unload(regular);
     }
 
-    public Font Bold { get; }
-    public Font Regular { get; }
-
-    public Font Get(bool bold) => bold ? Bold : Regular;
+    public Texture2D Texture { get; }
 
     /// <summary>The glyph for a character, or the font's '?' when it has none.</summary>
     public GlyphQuad Glyph(int codepoint, bool bold)
@@ -51,43 +68,39 @@ public sealed unsafe class FontSet : IDisposable
     private static Font Load(string path, int[] codepoints)
     {
         var font = File.Exists(path) ? Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length) : default;
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            font = Raylib.GetFontDefault();
-            Premultiply(font.Texture); // harmless to repeat: grey simply becomes coverage again
-            return font;
-        }
-        Premultiply(font.Texture);
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(&tex);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        return font.Texture.Id == 0 ? Raylib.GetFontDefault() : font;
     }
 
-    // The UI blends premultiplied colour; the atlas is white with coverage in alpha, so grey becomes coverage.
-    private static void Premultiply(Texture2D texture)
+    private static bool IsDefault(Font f) => f.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+
+    private static void Unload(Font f)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (image.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            var px = (byte*)image.Data;
-            for (int i = 0, n = image.Width * image.Height; i < n; i++) px[i * 2] = px[i * 2 + 1];
-            Raylib.UpdateTexture(texture, image.Data);
-        }
-        Raylib.UnloadImage(image);
+        if (!IsDefault(f)) Raylib.UnloadFont(f);
     }
 
-    // Glyph boxes include the atlas padding, as Raylib draws them.
-    private static void Index(Font font, Dictionary<int, GlyphQuad> into)
+    private static Image Atlas(Font font)
     {
-        float tw = font.Texture.Width, th = font.Texture.Height, pad = font.GlyphPadding, k = BaseSize / (float)font.BaseSize;
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        return image;
+    }
+
+    private static void Copy(Image src, byte* dst, int dstWidth, int row)
+    {
+        for (int y = 0; y < src.Height; y++)
+            new ReadOnlySpan<byte>((byte*)src.Data + y * src.Width * 2, src.Width * 2).CopyTo(new Span<byte>(dst + (row + y) * dstWidth * 2, src.Width * 2));
+    }
+
+    // Glyph boxes include the atlas padding, as Raylib draws them; the atlas may sit lower in the shared texture.
+    private static void Index(Font font, Dictionary<int, GlyphQuad> into, float tw, float th, float top)
+    {
+        float pad = font.GlyphPadding, k = BaseSize / (float)font.BaseSize;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
             var r = font.Recs[i];
             float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width + g.OffsetX;
-            into[g.Value] = new GlyphQuad((r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th,
+            into[g.Value] = new GlyphQuad((r.X - pad) / tw, (top + r.Y - pad) / th, (r.X + r.Width + pad) / tw, (top + r.Y + r.Height + pad) / th,
                 (g.OffsetX - pad) * k, (g.OffsetY - pad) * k, (r.Width + 2 * pad) * k, (r.Height + 2 * pad) * k, advance * k);
         }
     }
@@ -102,10 +115,5 @@ public sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
-    {
-        var def = Raylib.GetFontDefault().Texture.Id;
-        if (Bold.Texture.Id != def) Raylib.UnloadFont(Bold);
-        if (Regular.Texture.Id != def) Raylib.UnloadFont(Regular);
-    }
+    public void Dispose() => Raylib.UnloadTexture(Texture);
 }

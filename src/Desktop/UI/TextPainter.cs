@@ -71,7 +71,7 @@ public sealed class TextPainter
             if (g.W > 0f && line[i] != ' ')
             {
                 float x0 = x + g.X * k, y0 = y + g.Y * k;
-                batch.Glyph(x0, y0, x0 + g.W * k, y0 + g.H * k, g.U0, g.V0, g.U1, g.V1, color, bold);
+                batch.Glyph(x0, y0, x0 + g.W * k, y0 + g.H * k, g.U0, g.V0, g.U1, g.V1, color);
             }
             x += g.Advance * k;
         }

@@ -7,7 +7,7 @@ namespace Desktop.UI;
 
 /// <summary>
 /// Collects the whole UI of a frame as quads in one buffer and draws it in as few calls as there are changes
-/// of picture texture (fonts stay bound throughout). Drawn with premultiplied alpha.
+/// of picture texture (the font atlas stays bound throughout). Drawn with premultiplied alpha.
 /// </summary>
 public sealed unsafe class UiBatch : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed unsafe class UiBatch : IDisposable
     private readonly List<(uint Picture, int FirstQuad)> _runs = new();
     private readonly UiShader _shader = new();
     private readonly uint _vao, _ebo;
-    private uint _vbo, _bold, _regular, _picture;
+    private uint _vbo, _font, _picture;
     private int _quads;
     private float _width, _height;
 
@@ -45,9 +45,9 @@ public sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void Begin(float width, float height, uint boldFont, uint regularFont)
+    public void Begin(float width, float height, uint font)
     {
-        (_width, _height, _bold, _regular) = (width, height, boldFont, regularFont);
+        (_width, _height, _font) = (width, height, font);
         _quads = 0;
         _runs.Clear();
         _picture = 0;
@@ -68,10 +68,10 @@ public sealed unsafe class UiBatch : IDisposable
         Set(q + 3, x0, y1, -hw - m, hh + m, shape, b, line, UiShader.Shape);
     }
 
-    /// <summary>A glyph quad from one of the fonts, uv normalised.</summary>
-    public void Glyph(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint color, bool bold)
+    /// <summary>A glyph quad from the font atlas, uv normalised.</summary>
+    public void Glyph(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint color)
     {
-        float mode = bold ? UiShader.BoldText : UiShader.RegularText;
+        const float mode = UiShader.Text;
         int q = NextQuad();
         Set(q, x0, y0, u0, v0, default, color, 0, mode);
         Set(q + 1, x1, y0, u1, v0, default, color, 0, mode);
@@ -118,8 +118,7 @@ public sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         _shader.Begin(_width, _height);
-        Bind(0, _bold);
-        Bind(1, _regular);
+        Bind(0, _font);
         Rlgl.EnableVertexArray(_vao);
         // A fresh buffer each time, so the driver never waits for last frame's draw to finish with it.
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
@@ -135,7 +134,7 @@ public sealed unsafe class UiBatch : IDisposable
         {
             int end = r < _runs.Count ? _runs[r].FirstQuad : _quads;
             if (end > start) Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
-            if (r < _runs.Count) Bind(2, _runs[r].Picture);
+            if (r < _runs.Count) Bind(1, _runs[r].Picture);
             start = end;
         }
         Rlgl.DisableVertexArray();

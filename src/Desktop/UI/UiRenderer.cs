@@ -29,7 +29,7 @@ public sealed class UiRenderer : IDisposable
         _text.BeginFrame();
         _icons.BeginFrame();
         Rlgl.DrawRenderBatchActive();
-        _batch.Begin(runtime.Screen.Width, runtime.Screen.Height, _fonts.Bold.Texture.Id, _fonts.Regular.Texture.Id);
+        _batch.Begin(runtime.Screen.Width, runtime.Screen.Height, _fonts.Texture.Id);
         var ui = runtime.GetSystem<UISystem>();
         ui.LayoutAll();
         ui.Walk(_visit);

@@ -9,7 +9,7 @@ namespace Desktop.UI;
 /// </summary>
 internal sealed unsafe class UiShader : IDisposable
 {
-    public const int Shape = 0, BoldText = 1, RegularText = 2, Picture = 3;
+    public const int Shape = 0, Text = 1, Picture = 2;
 
     private const string Vertex = """
         #version 330
@@ -43,8 +43,7 @@ internal sealed unsafe class UiShader : IDisposable
         in vec4 fragFill;
         in vec4 fragLine;
         in float fragMode;
-        uniform sampler2D fontBold;
-        uniform sampler2D fontRegular;
+        uniform sampler2D font;
         uniform sampler2D picture;
         out vec4 finalColor;
         void main()
@@ -63,8 +62,7 @@ internal sealed unsafe class UiShader : IDisposable
                 }
                 finalColor = c * clamp(0.5 - d, 0.0, 1.0);
             }
-            else if (fragMode < 1.5) finalColor = texture(fontBold, fragUv) * fragFill;
-            else if (fragMode < 2.5) finalColor = texture(fontRegular, fragUv) * fragFill;
+            else if (fragMode < 1.5) finalColor = texture(font, fragUv) * fragFill;
             else finalColor = texture(picture, fragUv) * fragFill;
         }
         """;
@@ -79,9 +77,8 @@ internal sealed unsafe class UiShader : IDisposable
         if (Id == 0 || Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the UI shader did not compile");
         _screen = Loc("screen");
         Rlgl.EnableShader(Id);
-        SetInt(Loc("fontBold"), 0);
-        SetInt(Loc("fontRegular"), 1);
-        SetInt(Loc("picture"), 2);
+        SetInt(Loc("font"), 0);
+        SetInt(Loc("picture"), 1);
         Rlgl.DisableShader();
     }
 

@@ -100,7 +100,7 @@ public sealed class CharacterController : Collider
         _hitCount = 0;
         Vector3 pos = start;
         // Something that moved into the capsule blocks the way until the push-out at the end of this move.
-        bool wantStep = IsGrounded && StepOffset > 0f && (motion.X * motion.X + motion.Z * motion.Z) > 1e-10f;
+        bool wantStep = IsGrounded && StepOffset > 0f && motion.Y <= 0f && (motion.X * motion.X + motion.Z * motion.Z) > 1e-10f;
         var flags = Simulate(ref pos, motion, wantStep ? StepOffset : 0f, out bool steppedBadly);
         if (steppedBadly)
         {
@@ -154,7 +154,6 @@ public sealed class CharacterController : Collider
         }
     }
 
-
     private void GatherNearby(PhysicsSystem sys, Vector3 motion)
     {
         _nearby.Clear();
@@ -197,18 +196,22 @@ public sealed class CharacterController : Collider
         // (and the capsule settles onto it), so standing still on a floor reads as grounded.
         float fall = down + lifted;
         float probe = MathF.Max(SkinWidth, Gap * 2f);
-        bool grounded;
+        bool grounded = false;
         Vector3 groundN = default;
-        if (SweepNearby(pos, Vec.Down, fall + probe + Gap, out float h, out Vector3 n, out Vector3 p, out Collider? hit) &&
-            Walkable(groundN = SurfaceNormal(hit!, p, pos, n)))
+        if (SweepNearby(pos, Vec.Down, fall + probe + Gap, out float h, out Vector3 n, out Vector3 p, out Collider? hit))
         {
-            pos.Y -= Math.Clamp(h - Gap / MathF.Max(n.Y, 0.2f), 0f, fall + probe);
-            RecordHit(hit!, p, n);
-            flags |= CollisionFlags.Below;
-            grounded = true;
-            _groundPoint = p;
+            groundN = SurfaceNormal(hit!, p, pos, n);
+            if (Walkable(groundN))
+            {
+                pos.Y -= Math.Clamp(h - Gap / MathF.Max(n.Y, 0.2f), 0f, fall + probe);
+                RecordHit(hit!, p, n);
+                flags |= CollisionFlags.Below;
+                grounded = true;
+                _groundPoint = p;
+            }
         }
-        else grounded = fall > 0f && Slide(ref pos, new Vector3(0f, -fall, 0f), Pass.Down, ref flags, out groundN);
+        // Not on walkable ground: fall for real, sliding down whatever steep thing is underneath.
+        if (!grounded && fall > 0f) grounded = Slide(ref pos, new Vector3(0f, -fall, 0f), Pass.Down, ref flags, out groundN);
 
         // A step must end on walkable ground that is no higher than the step offset.
         if (step > 0f && lifted > 0f && pos.Y > startY + 1e-3f && (!grounded || !Walkable(groundN) || _groundPoint.Y > _stepTop))
@@ -283,7 +286,8 @@ public sealed class CharacterController : Collider
     private Vector3 SurfaceNormal(Collider c, Vector3 point, Vector3 pos, Vector3 contactNormal)
     {
         if (Walkable(contactNormal)) return contactNormal;
-        Vector3 inward = new(point.X - pos.X - _center.X, 0f, point.Z - pos.Z - _center.Z);
+        Vector3 axis = _moveShape.Center + (pos - _moveStart);
+        Vector3 inward = new(point.X - axis.X, 0f, point.Z - axis.Z);
         inward = inward.LengthSquared() > 1e-8f ? Vector3.Normalize(inward) * 0.02f : Vector3.Zero;
         Vector3 from = point + inward + Vec.Up * 0.05f;
         return c.Raycast(from, Vec.Down, out var hit, 0.1f) ? hit.Normal : contactNormal;

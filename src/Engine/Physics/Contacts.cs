@@ -64,52 +64,75 @@ internal static class Contacts
 
     private static int BoxBox(in WorldShape a, in WorldShape b, float margin, Span<RawContact> output)
     {
-        Span<RawContact> all = stackalloc RawContact[16];
+        // Separating axes: the face normals of both boxes and the edge cross products. The least overlap
+        // (or widest gap) gives one normal for the whole manifold.
+        Vector3 t = a.Center - b.Center;
+        float best = float.MinValue;
+        Vector3 n = Vec.Up;
+        int kind = 0; // 0: a face of b, 1: a face of a, 2: an edge pair
+        for (int i = 0; i < 15; i++)
+        {
+            Vector3 axis;
+            if (i < 3) axis = i == 0 ? b.AxisX : i == 1 ? b.AxisY : b.AxisZ;
+            else if (i < 6) axis = i == 3 ? a.AxisX : i == 4 ? a.AxisY : a.AxisZ;
+            else
+            {
+                int e = i - 6;
+                Vector3 ea = e / 3 == 0 ? a.AxisX : e / 3 == 1 ? a.AxisY : a.AxisZ;
+                Vector3 eb = e % 3 == 0 ? b.AxisX : e % 3 == 1 ? b.AxisY : b.AxisZ;
+                axis = Vector3.Cross(ea, eb);
+                float l2 = axis.LengthSquared();
+                if (l2 < 1e-6f) continue;
+                axis /= MathF.Sqrt(l2);
+            }
+            float d = Vector3.Dot(t, axis);
+            float sep = MathF.Abs(d) - Geometry.Extent(a, axis) - Geometry.Extent(b, axis);
+            // Face normals win ties (and near-ties), so resting boxes get flat contact.
+            float biased = i < 3 ? sep : i < 6 ? sep - 1e-4f : sep - 2e-3f;
+            if (biased > best)
+            {
+                best = biased;
+                n = d >= 0f ? axis : -axis;
+                kind = i < 3 ? 0 : i < 6 ? 1 : 2;
+            }
+        }
+        float gap = best + (kind == 1 ? 1e-4f : kind == 2 ? 2e-3f : 0f);
+        if (gap >= margin) return 0;
+
         int count = 0;
-        Corners(a, b, margin, all, ref count, flip: false);
-        Corners(b, a, margin, all, ref count, flip: true);
-        if (count == 0)
+        if (kind != 2)
         {
-            float sep = Geometry.BoxBoxDistance(a, b, out var onA, out var onB, out var n);
-            if (sep < margin) all[count++] = new RawContact { Point = (onA + onB) * 0.5f, Normal = n, Separation = sep };
+            // Corners of each box against the other's face along n, kept where they lie over that face.
+            Corners(a, b, n, margin, output, ref count);
+            Corners(b, a, -n, margin, output, ref count, flip: true);
         }
-        // Keep the deepest when there are too many.
-        while (count > output.Length)
+        if (count == 0 && count < output.Length)
         {
-            int worst = 0;
-            for (int i = 1; i < count; i++)
-                if (all[i].Separation > all[worst].Separation) worst = i;
-            all[worst] = all[--count];
+            Vector3 pa = Geometry.Support(a, -n), pb = Geometry.Support(b, n);
+            output[count++] = new RawContact { Point = (pa + pb) * 0.5f, Normal = n, Separation = gap };
         }
-        all[..count].CopyTo(output);
         return count;
     }
 
-    // Corners of 'box' against 'other'; the normal points from 'other' towards 'box' (flipped for the second pass).
-    private static void Corners(in WorldShape box, in WorldShape other, float margin, Span<RawContact> all, ref int count, bool flip)
+    // Corners of 'box' measured against the face of 'other' that faces along 'n' (n points from other to box).
+    private static void Corners(in WorldShape box, in WorldShape other, Vector3 n, float margin, Span<RawContact> output,
+        ref int count, bool flip = false)
     {
-        for (int i = 0; i < 8; i++)
+        float face = Vector3.Dot(other.Center, n) + Geometry.Extent(other, n);
+        const float edgeSlack = 0.02f;
+        for (int i = 0; i < 8 && count < output.Length; i++)
         {
             Vector3 p = box.Corner(i);
+            float sep = Vector3.Dot(p, n) - face;
+            if (sep >= margin) continue;
+            // Only corners over the face itself (in its plane's other two directions) rest on it.
             Vector3 l = other.ToLocal(p);
-            Vector3 c = Geometry.ClampToBox(l, other.Half);
-            Vector3 diff = l - c;
-            float d2 = diff.LengthSquared();
-            Vector3 n;
-            float sep;
-            if (d2 > 1e-12f)
-            {
-                float d = MathF.Sqrt(d2);
-                if (d >= margin) continue;
-                n = other.DirToWorld(diff / d);
-                sep = d;
-            }
-            else
-            {
-                n = other.DirToWorld(Geometry.BoxPushOut(l, other.Half, out float depth));
-                sep = -depth;
-            }
-            all[count++] = new RawContact { Point = p, Normal = flip ? -n : n, Separation = sep };
+            Vector3 ln = Vector3.Abs(other.DirToLocal(n));
+            bool over = (ln.X > 0.9f || MathF.Abs(l.X) <= other.Half.X + edgeSlack) &&
+                        (ln.Y > 0.9f || MathF.Abs(l.Y) <= other.Half.Y + edgeSlack) &&
+                        (ln.Z > 0.9f || MathF.Abs(l.Z) <= other.Half.Z + edgeSlack);
+            if (!over) continue;
+            output[count++] = new RawContact { Point = p, Normal = flip ? -n : n, Separation = sep };
         }
     }
 }

@@ -20,7 +20,7 @@ internal static class Geometry
         return a + ab * s;
     }
 
-    /// <summary>Closest points of segments p1q1 and p2q2 (after Ericson, Real-Time Collision Detection 5.1.9).</summary>
+    /// <summary>Closest points of segments p1q1 and p2q2 (the usual clamped two-parameter solution).</summary>
     public static float ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
@@ -350,8 +350,8 @@ internal static class Geometry
     }
 
     /// <summary>
-    /// Box against box: separating axes give the distance when apart (exact on face axes, a lower bound on edge
-    /// axes, good enough for queries and contacts) and the least-overlap axis when they meet.
+    /// Box against box by separating axes: the widest gap when apart (never more than the true distance, which
+    /// is all overlap tests need) and the least overlap, as a negative number, when they meet.
     /// </summary>
     public static float BoxBoxDistance(in WorldShape a, in WorldShape b, out Vector3 onA, out Vector3 onB, out Vector3 normal)
     {

@@ -158,8 +158,9 @@ internal static class Intersect
     }
 
     /// <summary>
-    /// Exact sweep of a sphere against a box in the box's frame: the box grown by r with rounded edges and corners
-    /// (after Ericson, Real-Time Collision Detection 5.5.7).
+    /// Exact sweep of a sphere against a box in the box's frame: a ray against the box grown by r with rounded
+    /// edges and corners. The grown box's entry point tells the region: on a face it is the answer; next to an
+    /// edge or a corner the answer is the ray against the capsules around the edges there.
     /// </summary>
     private static bool SphereBoxLocal(Vector3 o, float r, Vector3 d, Vector3 h, float maxT, out float t)
     {

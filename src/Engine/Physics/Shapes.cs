@@ -46,18 +46,6 @@ public struct Bounds
         }
     }
 
-    /// <summary>Slab test against a ray with precomputed inverse direction; true if [0, maxT] meets the box.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal readonly bool RayHits(Vector3 origin, Vector3 invDir, float maxT)
-    {
-        Vector3 t0 = (Min - origin) * invDir;
-        Vector3 t1 = (Max - origin) * invDir;
-        Vector3 lo = Vector3.Min(t0, t1), hi = Vector3.Max(t0, t1);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return enter <= exit;
-    }
-
     public override readonly string ToString() => $"Bounds({Min} .. {Max})";
 }
 

@@ -21,6 +21,7 @@ public static class GameRun
         EnemyLeft.instance = null;
         Statistics.instance = null;
         ScoreScript.instance = null;
+        PlayerHealth.latestNpcState = null;
         RewardedVideos.IsReady = static () => false;
         RewardedVideos.Show = static () => { };
     }

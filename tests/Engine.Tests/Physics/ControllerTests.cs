@@ -144,6 +144,24 @@ public class ControllerTests
     }
 
     [Fact]
+    public void A_running_jump_rises_by_its_own_motion_only()
+    {
+        using var s = new Scene();
+        s.Floor();
+        var (cc, walk) = Walker(s, Vector3.Zero, V(3, 0, 0));
+        s.Frames(10);
+        Assert.True(cc.IsGrounded);
+        walk.Enabled = false;
+        float y = cc.Transform.Position.Y;
+
+        var flags = cc.Move(V(0.1f, 0.5f, 0));
+
+        Assert.Equal(y + 0.5f, cc.Transform.Position.Y, 3);
+        Assert.Equal(CollisionFlags.None, flags);
+        Assert.False(cc.IsGrounded);
+    }
+
+    [Fact]
     public void A_ceiling_cuts_a_jump_short_and_reports_above()
     {
         using var s = new Scene();

@@ -32,6 +32,7 @@ public class WorldTests
             Assert.True(tree.Validate(), $"broken after step {i}");
         }
         Assert.Equal(boxes.Count, tree.LeafCount);
+        Assert.InRange(tree.Height, 8, 18); // balanced: about log2 of the leaves, not a list
         // Every box is still found where it now is.
         foreach (var b in boxes)
             Assert.Contains(b, Engine.Physics.OverlapSphere(b.Transform.Position, 0.1f));
@@ -143,5 +144,30 @@ public class WorldTests
         }
         using var other = new HeadlessHost();
         Assert.Equal(-1, Layers.NameToLayer("Cover"));
+    }
+
+    [Fact]
+    public void The_nav_world_view_sees_static_solids_only()
+    {
+        using var s = new Scene();
+        s.Floor();
+        s.Box(V(5, 1, 0), V(2, 2, 2), name: "Crate");
+        s.Box(V(-5, 1, 0), V(2, 2, 2)).IsTrigger = true;
+        s.Ball(V(0, 0.5f, 5), 0.5f);
+        var nav = new ColliderNavWorld();
+
+        Assert.True(nav.SampleGround(V(5, 10, 0), 20f, out float h, out var n));
+        Assert.Equal(2f, h, 4);
+        Assert.Equal(Vec.Up, n);
+        Assert.True(nav.SampleGround(V(5, 1, 0), 5f, out h, out _)); // from inside the crate: the floor under it
+        Assert.Equal(0f, h, 4);
+        Assert.True(nav.SampleGround(V(-5, 3, 0), 5f, out h, out _)); // through the trigger
+        Assert.Equal(0f, h, 4);
+        Assert.False(nav.SampleGround(V(5, 10, 0), 7f, out _, out _));
+
+        Assert.True(nav.IsBlocked(V(5, 1, 0), V(0.2f, 0.2f, 0.2f)));
+        Assert.False(nav.IsBlocked(V(3.5f, 1, 0), V(0.5f, 0.5f, 0.5f))); // touching the crate's face only
+        Assert.False(nav.IsBlocked(V(0, 0.5f, 5), V(0.3f, 0.3f, 0.3f))); // the ball is a body, not level
+        Assert.False(nav.IsBlocked(V(-5, 1, 0), V(0.3f, 0.3f, 0.3f)));
     }
 }

@@ -220,8 +220,9 @@ internal static class CityBuilder
             Vector3 normal = side switch { Side.South => -Vec.Forward, Side.North => Vec.Forward, Side.West => -Vec.Right, _ => Vec.Right };
             Vector3 tangent = alongX ? Vec.Right : Vec.Forward;
             Vector3 faceMid = centre + normal * ((alongX ? depth : w) / 2);
-            // Faces toward the middle of the map get shop fronts; the ones on the back lane stay plain.
-            bool front = Vector3.Dot(normal, -Vector3.Normalize(new Vector3(faceMid.X, 0, faceMid.Z))) > 0.3f;
+            // Faces on the streets and courtyards get shop fronts; alley and back-lane faces only a door.
+            float plane = MathF.Abs(alongX ? faceMid.Z : faceMid.X);
+            bool front = plane > 12f && plane < 52f;
             Vector3 Size(float along, float up, float outward) =>
                 alongX ? new Vector3(along, up, outward) : new Vector3(outward, up, along);
             Vector3 At(float along, float up, float outward) => faceMid + tangent * along + Vec.Up * up + normal * outward;
@@ -311,7 +312,18 @@ internal static class CityBuilder
         var steel = Color.Hex("#5B6168");
         kit.Tilted("Ramp", mid, new Vector3(1.8f, 0.3f, len + 0.2f), Color.Hex("#8F8A80"), new Vector3(pitch, 0, 0));
         kit.Solid("RampLanding", new Vector3(RampX + 0.1f, RampRoof - 0.15f, RampTopZ), new Vector3(2f, 0.3f, 2f), Color.Hex("#8F8A80"));
-        kit.Solid("RampPillar", new Vector3(RampX, (RampRoof - 0.3f + Kerb) / 2, RampTopZ), new Vector3(0.4f, RampRoof - 0.3f - Kerb, 0.4f), steel);
+        // The stair is a solid block underneath, so nobody stands (or is routed) below it.
+        var block = Color.Hex("#A8A298");
+        kit.Solid("RampTower", new Vector3(RampX + 0.1f, (RampRoof - 0.3f + Kerb) / 2, RampTopZ), new Vector3(2f, RampRoof - 0.3f - Kerb, 2f), block);
+        kit.Details.Wedge(new Vector3(RampX, Kerb + rise / 2 - 0.2f, RampLowZ - run / 2), new Vector3(1.76f, rise - 0.4f, run), block);
+        const int fills = 8;
+        for (int i = 0; i < fills; i++)
+        {
+            float z0 = RampLowZ - run * i / fills, z1 = RampLowZ - run * (i + 1) / fills;
+            float top = Kerb + rise * i / fills - 0.35f;
+            if (top <= Kerb + 0.05f) continue;
+            kit.Blocker("RampFill", new Vector3(RampX, (Kerb + top) / 2, (z0 + z1) / 2), new Vector3(1.7f, top - Kerb, z0 - z1));
+        }
         for (int i = 1; i < 24; i++)
         {
             float t = i / 24f;
@@ -383,7 +395,7 @@ internal static class CityBuilder
         foreach (float sz in new[] { -1f, 1f })
         {
             Props.Palm(kit, new Vector3(sx * 30.8f, Kerb, sz * 45f), 8f + rng.Next(2), rng);
-            Props.Palm(kit, new Vector3(sx * 45f, Kerb, sz * 30.8f), 8f + rng.Next(2), rng);
+            Props.Palm(kit, new Vector3(sx * 40f, Kerb, sz * 30.8f), 8f + rng.Next(2), rng);
         }
         // Road ends: the avenues are closed with barriers in front of the boundary wall.
         foreach (float c in Avenues)

@@ -89,6 +89,22 @@ internal sealed class MeshBatch
         Tri(b, f, c, N(Vec.Right), color);
     }
 
+    /// <summary>A triangular prism standing on its base, ridge along local Z: a tent or a pitched roof.</summary>
+    public void TriPrism(Vector3 baseCentre, float width, float height, float depth, Color color, float yaw = 0f)
+    {
+        Reserve(20);
+        var q = Quat.Euler(0, yaw, 0);
+        float w = width * 0.5f, d = depth * 0.5f;
+        Vector3 P(float x, float y, float z) => baseCentre + Vector3.Transform(new Vector3(x, y, z), q);
+        Vector3 N(Vector3 n) => Vector3.Normalize(Vector3.Transform(n, q));
+        Vector3 l0 = P(-w, 0, -d), r0 = P(w, 0, -d), t0 = P(0, height, -d), l1 = P(-w, 0, d), r1 = P(w, 0, d), t1 = P(0, height, d);
+        Quad(l0, t0, t1, l1, N(new Vector3(-height, w, 0)), color);
+        Quad(r0, r1, t1, t0, N(new Vector3(height, w, 0)), color);
+        Quad(l0, l1, r1, r0, N(Vec.Down), color);
+        Tri(l0, r0, t0, N(Vec.Back), color);
+        Tri(l1, t1, r1, N(Vec.Forward), color);
+    }
+
     private void Cap(Vector3 centre, float radius, Vector3 n, Quaternion q, int sides, Color color)
     {
         int c = _pos.Count;

@@ -17,6 +17,11 @@ public static class Hud
 {
     private static readonly Color Glass = new(0.03f, 0.06f, 0.12f, 0.66f);
 
+    // The advertisement banner may sit over the top middle (728×50): nothing of the HUD goes under it.
+    private const float BannerClear = 58f;
+
+    internal static readonly Vector2 HealthAt = new(24, 14), HealthSize = new(250, 54);
+
     /// <summary>Builds the HUD on <paramref name="canvas"/>; see <see cref="HudParts.Wire"/> for what goes where.</summary>
     public static HudParts Build(Transform canvas, GameManager gm, LevelManager lm, Transform? player = null)
     {
@@ -37,9 +42,9 @@ public static class Hud
         hud.Crosshair = UiKit.Icon(t, "Crosshair", "crosshair", UiKit.Centre, Vector2.Zero, 44, new Color(1, 1, 1, 0.9f)).GameObject;
 
         HealthBar(t, hud);
-        hud.Kills = Pill(t, "Kills", "crosshair", Palette.Gold, UiKit.TopLeft, new Vector2(24, 86), 112, "0");
-        hud.Coins = Pill(t, "Coins", "coin", Color.White, UiKit.TopLeft, new Vector2(146, 86), 150, "0");
-        hud.HealthKit = Button(t, new HudControl("HealthKit", TouchButtonId.HealthKit, "", "health", new Vector2(64, 196),
+        hud.Kills = Pill(t, "Kills", "crosshair", Palette.Gold, UiKit.TopLeft, new Vector2(24, 78), 150, "0", "KILLS");
+        hud.Coins = Pill(t, "Coins", "coin", Color.White, UiKit.TopLeft, new Vector2(184, 78), 170, "0");
+        hud.HealthKit = Button(t, new HudControl("HealthKit", TouchButtonId.HealthKit, "", "health", new Vector2(64, 180),
             new Vector2(76, 76), HudTone.Plain, _ => { }, _ => { }));
         hud.TotalHealthLefts = HudControls.Badge(hud.HealthKit.Transform, "TotalHealthLefts", 76);
 
@@ -77,6 +82,18 @@ public static class Hud
         return hud;
     }
 
+    /// <summary>
+    /// A kills and coins row for another match panel (pause, game over, level complete); hand the labels to
+    /// <c>Statistics</c> (<c>KilledEnemies1..3</c>, <c>scores1..3</c>).
+    /// </summary>
+    public static (Text Kills, Text Coins) StatsRow(Transform panel, Vector2 anchor, Vector2 position)
+    {
+        var row = UiKit.Node(panel, "Stats", anchor, position, new Vector2(340, 42));
+        var kills = Pill(row.Transform, "Kills", "crosshair", Palette.Gold, UiKit.Left, Vector2.Zero, 150, "0", "KILLS");
+        var coins = Pill(row.Transform, "Coins", "coin", Color.White, UiKit.Right, Vector2.Zero, 180, "0");
+        return (kills, coins);
+    }
+
     private static TouchButton Button(Transform parent, HudControl c)
     {
         var go = HudControls.Draw(parent, c.Name, c, c.At);
@@ -100,19 +117,22 @@ public static class Hud
 
     /// <summary>A rounded counter with an icon at its left; returns the number's label.</summary>
     private static Text Pill(Transform parent, string name, string icon, Color iconColour, Vector2 anchor, Vector2 position,
-        float width, string text)
+        float width, string text, string caption = "")
     {
         var pill = Glassy(parent, name, anchor, position, new Vector2(width, 42), 21);
         UiKit.Icon(pill.Transform, "Icon", icon, UiKit.Left, new Vector2(8, 0), 30, iconColour);
+        if (caption.Length > 0)
+            UiKit.Label(pill.Transform, "Caption", caption, 15, UiKit.Left, new Vector2(44, 1), new Vector2(60, 30), Palette.TextDim,
+                TextAnchor.MiddleLeft);
         return UiKit.Label(pill.Transform, "Count", text, 26, UiKit.Right, new Vector2(-14, 0), new Vector2(width - 52, 40),
             Palette.Text, TextAnchor.MiddleRight);
     }
 
     private static void HealthBar(Transform parent, HudParts hud)
     {
-        var panel = Glassy(parent, "Health", UiKit.TopLeft, new Vector2(24, 18), new Vector2(340, 58), 29);
-        UiKit.Icon(panel.Transform, "Icon", "health", UiKit.Left, new Vector2(10, 0), 40);
-        var track = UiKit.Node(panel.Transform, "Track", UiKit.Left, new Vector2(60, 0), new Vector2(200, 20));
+        var panel = Glassy(parent, "Health", UiKit.TopLeft, HealthAt, HealthSize, 27);
+        UiKit.Icon(panel.Transform, "Icon", "health", UiKit.Left, new Vector2(8, 0), 38);
+        var track = UiKit.Node(panel.Transform, "Track", UiKit.Left, new Vector2(54, 0), new Vector2(124, 18));
         var ti = track.AddComponent<Image>();
         ti.Color = new Color(0, 0, 0, 0.45f);
         ti.CornerRadius = 10;
@@ -131,7 +151,7 @@ public static class Hud
         display.Trail = Bar("Trail", new Color(1, 1, 1, 0.55f));
         display.Fill = Bar("Fill", Palette.Green);
         display.Fill.GradientBottom = Palette.GreenDeep;
-        display.Label = UiKit.Label(panel.Transform, "HitPoints", "100", 30, UiKit.Right, new Vector2(-16, 0), new Vector2(70, 50),
+        display.Label = UiKit.Label(panel.Transform, "HitPoints", "100", 28, UiKit.Right, new Vector2(-14, 0), new Vector2(62, 48),
             Palette.Text, TextAnchor.MiddleRight);
         display.Show(100, 100);
         hud.Health = display;
@@ -140,18 +160,18 @@ public static class Hud
     private static void TopCentre(Transform parent, HudParts hud, int level)
     {
         bool tdm = level == LevelManager.TeamDeathmatchLevel;
-        var badge = Glassy(parent, "LevelBadge", UiKit.Top, new Vector2(0, 14), new Vector2(tdm ? 300 : 180, 38), 19);
+        var badge = Glassy(parent, "LevelBadge", UiKit.Top, new Vector2(0, BannerClear), new Vector2(tdm ? 300 : 180, 36), 18);
         UiKit.Caption(badge.Transform, tdm ? "TEAM DEATHMATCH" : "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
             22, Palette.Gold);
 
-        var enemies = Glassy(parent, "EnmeyLeftUi", UiKit.Top, new Vector2(0, 60), new Vector2(180, 50), 25);
+        var enemies = Glassy(parent, "EnmeyLeftUi", UiKit.Top, new Vector2(0, BannerClear + 42), new Vector2(180, 50), 25);
         enemies.GetComponent<Image>()!.OutlineColor = Palette.Red.WithAlpha(0.7f);
         UiKit.Icon(enemies.Transform, "Icon", "skull", UiKit.Left, new Vector2(10, 0), 34);
         hud.EnemiesLeftText = UiKit.Label(enemies.Transform, "Count", "0/0", 30, UiKit.Right, new Vector2(-18, 0), new Vector2(120, 46),
             Palette.Text, TextAnchor.MiddleRight);
         hud.EnmeyLeftUi = enemies;
 
-        var score = UiKit.Node(parent, "TDM_UI", UiKit.Top, new Vector2(0, 60), new Vector2(300, 56));
+        var score = UiKit.Node(parent, "TDM_UI", UiKit.Top, new Vector2(0, BannerClear + 42), new Vector2(300, 56));
         Text Side(string name, Vector2 anchor, Color top, Color bottom)
         {
             var box = UiKit.Node(score.Transform, name + "Box", anchor, Vector2.Zero, new Vector2(96, 56));
@@ -220,17 +240,18 @@ public static class Hud
                 img.OutlineWidth = 1.5f;
             }
         }
-        Rect("Ring", Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), Color.Clear, size * 0.25f, new Color(1, 1, 1, 0.14f));
+        // A fill too faint to see: fully clear images are not drawn at all, outline included.
+        Rect("Ring", Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), new Color(1, 1, 1, 0.01f), size * 0.25f, new Color(1, 1, 1, 0.16f));
         Rect("Horizontal", Vector2.Zero, new Vector2(size - 16, 1.5f), line);
         Rect("Vertical", Vector2.Zero, new Vector2(1.5f, size - 16), line);
         // The view cone: bars widening upwards, since images don't rotate.
-        for (int i = 0; i < 7; i++)
-            Rect("Cone" + i, new Vector2(0, -12 - i * 7), new Vector2(10 + i * 9, 7), new Color(1, 1, 1, 0.07f));
+        for (int i = 0; i < 18; i++)
+            Rect("Cone" + i, new Vector2(0, -10 - i * 3.5f), new Vector2(8 + i * 4.4f, 3.5f), new Color(1, 1, 1, 0.075f - i * 0.0025f));
 
         var layer = UiKit.Node(go.Transform, "Markers", UiKit.Centre, Vector2.Zero, Vector2.Zero);
         // The player: a gold dot with a small arrow pointing where the view looks.
-        Rect("PlayerArrow0", new Vector2(0, -10), new Vector2(8, 3), Palette.Gold);
-        Rect("PlayerArrow1", new Vector2(0, -13), new Vector2(4, 3), Palette.Gold);
+        for (int i = 0; i < 4; i++)
+            Rect("PlayerArrow" + i, new Vector2(0, -9 - i * 2.5f), new Vector2(11 - i * 3f, 2.5f), Palette.Gold);
         Rect("Player", Vector2.Zero, new Vector2(14, 14), Palette.Gold, 7, Color.White);
 
         var north = UiKit.Node(go.Transform, "North", UiKit.Centre, new Vector2(0, -size / 2f + 12), new Vector2(22, 22));
@@ -253,14 +274,10 @@ public static class Hud
     private static void AmmoPanel(Transform parent, HudParts hud)
     {
         var panel = Glassy(parent, "Ammo", UiKit.TopRight, new Vector2(-24, 202), new Vector2(176, 70), 18);
-        var ammo = panel.AddComponent<AmmoDisplay>();
-        ammo.GunName = UiKit.Label(panel.Transform, "GunName", "AK47", 15, UiKit.TopLeft, new Vector2(14, 6), new Vector2(150, 18),
+        hud.WeaponName = UiKit.Label(panel.Transform, "WeaponName", "AK47", 15, UiKit.TopLeft, new Vector2(14, 6), new Vector2(150, 18),
             Palette.TextDim, TextAnchor.MiddleLeft);
-        ammo.Magazine = UiKit.Label(panel.Transform, "Magazine", "30", 34, UiKit.TopLeft, new Vector2(10, 24), new Vector2(78, 42),
-            Palette.Text, TextAnchor.MiddleRight);
-        ammo.Reserve = UiKit.Label(panel.Transform, "Reserve", "/ 90", 20, UiKit.TopLeft, new Vector2(94, 32), new Vector2(76, 30),
-            Palette.TextDim, TextAnchor.MiddleLeft);
-        ammo.Show(30, 90);
-        hud.Ammo = ammo;
+        UiKit.Icon(panel.Transform, "Icon", "gun", UiKit.BottomLeft, new Vector2(10, -8), 40, Palette.TextDim);
+        hud.AmmoText = UiKit.Label(panel.Transform, "AmmoText", "30 / 30", 30, UiKit.BottomRight, new Vector2(-14, -6),
+            new Vector2(116, 42), Palette.Text, TextAnchor.MiddleRight);
     }
 }

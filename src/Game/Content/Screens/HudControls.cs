@@ -125,7 +125,7 @@ public static class HudControls
     {
         var ring = UiKit.Node(stick, "Ring", UiKit.Centre, Vector2.Zero, new Vector2(StickSize * 0.62f, StickSize * 0.62f));
         var r = ring.AddComponent<Image>();
-        r.Color = Color.Clear;
+        r.Color = new Color(1, 1, 1, 0.01f); // clear images are skipped, outline and all
         r.CornerRadius = StickSize * 0.31f;
         r.OutlineColor = new Color(1, 1, 1, 0.16f);
         r.OutlineWidth = 2f;

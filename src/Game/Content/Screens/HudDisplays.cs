@@ -6,8 +6,9 @@ using Game.Content.Ui;
 namespace Game.Content.Screens;
 
 /// <summary>
-/// The health bar: the rounded hit points as a number and a bar that turns orange, then red, as they drop,
-/// with a pale trail that catches up so a hit reads at a glance.
+/// The health bar's look: whoever shows the hit points writes the number label and the bar's fill (the player's
+/// health hook does); this turns the bar orange, then red, as it empties, and lets a pale trail catch up so a hit
+/// reads at a glance.
 /// </summary>
 public sealed class HealthDisplay : Behaviour
 {
@@ -16,63 +17,33 @@ public sealed class HealthDisplay : Behaviour
     public Text? Label;
 
     private int _shown = int.MinValue;
-    private float _fraction = 1f;
 
-    public int ShownHitPoints => _shown;
-    public float Fraction => _fraction;
-
-    /// <summary>Shows the hit points rounded to the nearest integer (halves to the even neighbour).</summary>
+    /// <summary>Shows the hit points rounded to the nearest integer (halves to the even neighbour) on the number and the bar.</summary>
     public void Show(float hitPoints, float maxHitPoints)
     {
         int rounded = (int)Math.Round(hitPoints, MidpointRounding.ToEven);
-        _fraction = maxHitPoints > 0f ? Mathf.Clamp01(hitPoints / maxHitPoints) : 0f;
-        if (Fill != null)
-        {
-            Fill.FillAmount = _fraction;
-            var (top, bottom) = _fraction > 0.5f ? (Palette.Green, Palette.GreenDeep)
-                : _fraction > 0.25f ? (Palette.Orange, Palette.OrangeDeep) : (Palette.Red, Palette.RedDeep);
-            Fill.Color = top;
-            Fill.GradientBottom = bottom;
-        }
-        if (Trail != null && Trail.FillAmount < _fraction) Trail.FillAmount = _fraction;
+        if (Fill != null) Fill.FillAmount = maxHitPoints > 0f ? Mathf.Clamp01(rounded / maxHitPoints) : 0f;
         if (Label != null && rounded != _shown) Label.Value = rounded.ToString(CultureInfo.InvariantCulture);
         _shown = rounded;
+        Tint();
     }
 
     protected override void Update()
     {
-        if (Trail != null && Trail.FillAmount > _fraction)
-            Trail.FillAmount = Mathf.MoveTowards(Trail.FillAmount, _fraction, Time.unscaledDeltaTime * 0.6f);
-    }
-}
-
-/// <summary>Rounds in the magazine and in reserve of the gun in hand, and its name.</summary>
-public sealed class AmmoDisplay : Behaviour
-{
-    public Text? Magazine;
-    public Text? Reserve;
-    public Text? GunName;
-
-    private int _magazine = int.MinValue, _reserve = int.MinValue;
-    private string? _gun;
-
-    public void Show(int magazine, int reserve)
-    {
-        if (Magazine != null && magazine != _magazine)
-        {
-            Magazine.Value = magazine.ToString(CultureInfo.InvariantCulture);
-            Magazine.Color = magazine == 0 ? Palette.Red : Palette.Text;
-        }
-        if (Reserve != null && reserve != _reserve) Reserve.Value = "/ " + reserve.ToString(CultureInfo.InvariantCulture);
-        _magazine = magazine;
-        _reserve = reserve;
+        Tint();
+        if (Fill == null || Trail == null) return;
+        float now = Fill.FillAmount;
+        Trail.FillAmount = Trail.FillAmount < now ? now : Mathf.MoveTowards(Trail.FillAmount, now, Time.unscaledDeltaTime * 0.6f);
     }
 
-    public void ShowGun(string name)
+    private void Tint()
     {
-        if (name == _gun) return;
-        _gun = name;
-        if (GunName != null) GunName.Value = name;
+        if (Fill == null) return;
+        float f = Fill.FillAmount;
+        var (top, bottom) = f > 0.5f ? (Palette.Green, Palette.GreenDeep)
+            : f > 0.25f ? (Palette.Orange, Palette.OrangeDeep) : (Palette.Red, Palette.RedDeep);
+        Fill.Color = top;
+        Fill.GradientBottom = bottom;
     }
 }
 

@@ -13,7 +13,15 @@ public sealed class HudParts
     public Text TotalGrenadeLeft = null!;
     public Text TotalHealthLefts = null!;
     public HealthDisplay Health = null!;
-    public AmmoDisplay Ammo = null!;
+
+    /// <summary>The two health displays: the number and the bar (a filled image), for the player's health hook.</summary>
+    public Text HealthText => Health.Label!;
+    public Image HealthBar => Health.Fill!;
+    /// <summary>Rounds in the magazine and its size of the gun in hand (the weapon set's ammo text).</summary>
+    public Text AmmoText = null!;
+
+    /// <summary>The gun in hand's name (the weapon set's weapon name text).</summary>
+    public Text WeaponName = null!;
     public GameObject Crosshair = null!;
     public GameObject EnmeyLeftUi = null!;
     public Text EnemiesLeftText = null!;

@@ -13,8 +13,7 @@ namespace Game.Content.Screens;
 public static class MatchSettings
 {
     /// <summary>
-    /// Builds both panels on <paramref name="canvas"/>; build them after the other match panels so they draw on top.
-    /// Assign the results to <c>settingPanel</c> and <c>customizationPanel</c> of the controller.
+    /// Builds both panels on <paramref name="canvas"/>; each comes to the front when shown. Assign the results to <c>settingPanel</c> and <c>customizationPanel</c> of the controller.
     /// </summary>
     public static (GameObject settingPanel, GameObject customizationPanel) Build(Transform canvas, GameManager gm)
     {
@@ -31,6 +30,7 @@ public static class MatchSettings
         var panel = UiKit.Panel(root.Transform, "Panel", UiKit.Centre, Vector2.Zero, new Vector2(560, 440), Palette.Panel, 30);
         panel.GetComponent<Image>()!.GradientBottom = Color.Hex("#0E1A2CF2");
         panel.AddComponent<PopIn>();
+        root.AddComponent<BringToFront>();
         var p = panel.Transform;
         UiKit.Label(p, "Title", "SETTINGS", 52, UiKit.Top, new Vector2(0, 22), new Vector2(500, 66), Palette.Gold);
 
@@ -65,16 +65,17 @@ public static class MatchSettings
         var bg = root.AddComponent<Image>();
         bg.Color = new Color(0.02f, 0.04f, 0.08f, 0.78f);
         bg.GradientBottom = new Color(0.05f, 0.09f, 0.16f, 0.9f);
+        root.AddComponent<BringToFront>();
         var t = root.Transform;
 
-        var banner = UiKit.Panel(t, "Banner", UiKit.Top, new Vector2(0, 16), new Vector2(640, 132), Palette.Panel, 24);
+        var banner = UiKit.Panel(t, "Banner", UiKit.Top, new Vector2(0, 58), new Vector2(640, 140), Palette.Panel, 24);
         UiKit.Label(banner.Transform, "Title", "CONTROL LAYOUT", 36, UiKit.Top, new Vector2(0, 10), new Vector2(600, 46), Palette.Gold);
-        UiKit.Label(banner.Transform, "Hint", "Drag each control to where your thumbs like it", 20, UiKit.Top, new Vector2(0, 54),
-            new Vector2(600, 28), Palette.TextDim).Bold = false;
-        UiKit.Button(banner.Transform, "CustomizationSave", "SAVE", ButtonStyle.Go, onSave, UiKit.Bottom, new Vector2(0, -10),
+        UiKit.Label(banner.Transform, "Hint", "Drag each control to where your thumbs like it", 20, UiKit.Top, new Vector2(0, 50),
+            new Vector2(600, 26), Palette.TextDim).Bold = false;
+        UiKit.Button(banner.Transform, "CustomizationSave", "SAVE", ButtonStyle.Go, onSave, UiKit.Bottom, new Vector2(0, -12),
             new Vector2(200, 46), icon: "check", fontSize: 24);
 
-        Ghost(t, "HealthGhost", UiKit.TopLeft, new Vector2(24, 18), new Vector2(340, 58), 29, "HEALTH");
+        Ghost(t, "HealthGhost", UiKit.TopLeft, Hud.HealthAt, Hud.HealthSize, 27, "HEALTH");
         Ghost(t, "MinimapGhost", UiKit.TopRight, new Vector2(-24, 16), new Vector2(176, 176), 88, "MAP");
 
         foreach (var c in HudControls.Movable)
@@ -102,6 +103,12 @@ public static class MatchSettings
     /// <summary>A round gear button that opens the settings panel (for the pause panel).</summary>
     public static Button OpenButton(Transform parent, GameManager gm, Vector2 anchor, Vector2 position, float size = 72f) =>
         UiKit.IconButton(parent, "SettingOn", "gear", ButtonStyle.Steel, gm.SettingOn, anchor, position, size);
+}
+
+/// <summary>Draws its panel over its siblings whenever shown (it is opened from the pause panel, built elsewhere).</summary>
+public sealed class BringToFront : Behaviour
+{
+    protected override void OnEnable() => Transform.SetAsLastSibling();
 }
 
 /// <summary>Lights the music switch's button that matches the music's state.</summary>

@@ -13,7 +13,7 @@ public sealed class Radar : Behaviour
 {
     private readonly List<Image> _dots = new();
 
-    /// <summary>The centre of the map (the player's body).</summary>
+    /// <summary>The centre of the map (the player's body); when unset, the object tagged "Player".</summary>
     public Transform? Player;
 
     /// <summary>Whose facing is "up" on the map; the main camera when unset, else the player.</summary>
@@ -37,6 +37,8 @@ public sealed class Radar : Behaviour
 
     public int VisibleCount { get; private set; }
 
+    private float _nextPlayerSearch;
+
     /// <summary>
     /// Where a combatant at <paramref name="offset"/> (world, from the player) shows on a radar seen along
     /// <paramref name="viewForward"/>: reference units from the centre, x right, y down; null beyond range.
@@ -55,6 +57,12 @@ public sealed class Radar : Behaviour
 
     protected override void LateUpdate()
     {
+        // The player may be spawned after the HUD; look for it now and then rather than every frame.
+        if (!Player.IsAlive() && Time.unscaledTime >= _nextPlayerSearch)
+        {
+            _nextPlayerSearch = Time.unscaledTime + 0.5f;
+            Player = GameObject.FindWithTag("Player")?.Transform;
+        }
         var centre = Player;
         var view = View.IsAlive() ? View : Camera.Main.IsAlive() ? Camera.Main!.Transform : centre;
         VisibleCount = 0;

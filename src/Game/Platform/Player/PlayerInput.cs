@@ -89,7 +89,7 @@ public sealed class PlayerInput : Behaviour
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
-        firePressed = fire && !fireHeld;
+        firePressed = (fire && !fireHeld) || actions.Fire.Pressed; // a tap on the on-screen button is a pull even while held
         fireReleased = !fire && fireHeld;
         fireHeld = fire;
 

@@ -163,6 +163,10 @@ public interface ICameraInput
     bool FireHeld { get; }
     bool GrenadeHeld { get; }
     bool MeleePressed { get; }
+
+    /// <summary>Look input this frame in the units of the "Mouse X" / "Mouse Y" axes (y up); read by the look controller.</summary>
+    float LookX { get; }
+    float LookY { get; }
 }
 
 /// <summary>The optional third-person body.</summary>

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Navigation;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// An environment root (the city or the yard). Its geometry is built the first time it is switched on, so the
+/// place that is not played costs nothing.
+/// </summary>
+public sealed class LevelEnvironmentRoot : Behaviour
+{
+    public LevelEnvironment Kind;
+
+    internal LevelKit? Kit { get; private set; }
+
+    public bool Built => Kit != null;
+
+    protected override void Awake() => Build();
+
+    public void Build()
+    {
+        if (Kit != null) return;
+        Kit = new LevelKit(Transform);
+        if (Kind == LevelEnvironment.City) CityBuilder.Build(Kit);
+        else YardBuilder.Build(Kit);
+        Kit.Finish();
+    }
+}
+
+/// <summary>
+/// A level's content root. When the level is switched on it builds the level's own cover (and, for the camp
+/// levels, the whole camp), sets the time of day, and before the first frame bakes the walkable grid of what is
+/// now standing and hands it to the navigation system.
+/// </summary>
+public sealed class LevelContent : Behaviour
+{
+    public LevelDefinition? Definition;
+
+    /// <summary>The place this level is fought in; null for the camp levels, which carry their own.</summary>
+    public LevelEnvironmentRoot? Environment;
+
+    public bool BakeNavigation = true;
+
+    internal LevelKit? Kit { get; private set; }
+
+    public NavGrid? Grid { get; private set; }
+    public double BakeMilliseconds { get; private set; }
+    public Light? Sun { get; private set; }
+
+    protected override void Awake() => Populate();
+
+    protected override void Start()
+    {
+        ApplyAtmosphere();
+        if (BakeNavigation) Bake();
+    }
+
+    public void Populate()
+    {
+        if (Kit != null || Definition == null) return;
+        Kit = new LevelKit(Transform);
+        if (Definition.Environment == LevelEnvironment.FieldCamp) CampBuilder.Build(Kit);
+        LevelProps.Place(Kit, Definition);
+        if (Definition.Number == LevelTable.Count) LevelProps.TeamAreas(Kit);
+        Kit.Finish();
+        var sun = new GameObject("Sun");
+        sun.Transform.SetParent(Transform, false);
+        sun.Transform.Rotation = Definition.Light.SunRotation;
+        Sun = sun.AddComponent<Light>();
+        Sun.Color = Definition.Light.Sun;
+        Sun.Intensity = Definition.Light.SunIntensity;
+    }
+
+    /// <summary>Sky, fog and ambient of the level's time of day; lamps of the place glow after dark.</summary>
+    public void ApplyAtmosphere()
+    {
+        if (Definition == null) return;
+        Definition.Light.Apply(RenderSettings.Current);
+        Kit?.SetLamps(Definition.Light.LampsOn);
+        if (Environment != null && Environment.GameObject.ActiveInHierarchy)
+        {
+            Environment.Build();
+            Environment.Kit?.SetLamps(Definition.Light.LampsOn);
+        }
+    }
+
+    public NavGrid Bake()
+    {
+        var info = LevelTable.InfoFor(Definition?.Environment ?? LevelEnvironment.City);
+        var clock = Stopwatch.StartNew();
+        Physics.SyncTransforms();
+        Grid = NavigationSystem.Current.Bake(info.BakeSettings(), new PhysicsNavWorld());
+        BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"navigation for level {Definition?.Number} baked in {BakeMilliseconds:F0} ms: {Grid.WalkableCellCount} walkable cells, {Grid.RegionCount} regions"));
+        return Grid;
+    }
+}
