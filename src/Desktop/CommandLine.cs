@@ -85,7 +85,7 @@ public static class CommandLine
 
     public static string Usage()
     {
-        var lines = new List<string> { $"usage: {Game.Hosting.GameApp.FolderName} [options]", "" };
+        var lines = new List<string> { $"usage: {AppDomain.CurrentDomain.FriendlyName} [options]", "" };
         foreach (var f in Flags)
         {
             if (f.Hidden) continue;

@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         _runtime = runtime;
-        OpenWindow(options);
+        OpenWindow(options, runtime.Logger);
         _scene = new SceneRenderer();
         _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         _audio = AudioStartup.Open(runtime.Logger);
@@ -47,6 +47,8 @@ public sealed class DesktopHost : IDisposable
 #if DEBUG
             runtime.Logger.ToConsole = true;
 #endif
+            // A scripted tour is a check: a failing behaviour must fail the run, not just be logged.
+            if (options.Game.CaptureDir != null) runtime.RethrowExceptions = true;
             runtime.Platform.UrlOpener = Platform.UrlLauncher.Open;
             DevScenes.DevScenes.Register(runtime, options);
             host = new DesktopHost(options, runtime);
@@ -67,16 +69,19 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void OpenWindow(LaunchOptions o)
+    private static void OpenWindow(LaunchOptions o, Logger log)
     {
         bool unattended = IsUnattended(o);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
         // Unattended runs keep their exact size and go as fast as the machine allows.
-        if (!unattended) flags |= ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = unattended ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!Platform.GraphicsProbe.LikelySoftware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Game.Width, o.Game.Height, GameApp.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display?)");
+        string renderer = Platform.GraphicsProbe.Renderer() ?? "unknown";
+        bool msaa = (flags & ConfigFlags.Msaa4xHint) != 0;
+        log.Write(LogLevel.Info, $"graphics: {renderer}, multisampling {(msaa ? "asked for" : "off")}");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
         if (!o.Game.Windowed && !unattended) Raylib.ToggleBorderlessWindowed();

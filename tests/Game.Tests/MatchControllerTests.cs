@@ -130,7 +130,7 @@ public class LevelManagerTests
 {
     public static TheoryData<int, bool?, bool?, bool> Environments => new()
     {
-        // stored level, city on, container yard on (null: as authored), team-deathmatch displays
+        // stored level, city on, container yard on (null: as authored, which is off), team-deathmatch displays
         { 5, true, false, false },
         { 13, false, true, false },
         { 30, null, null, false },
@@ -145,8 +145,8 @@ public class LevelManagerTests
         Settings.SetInt(StoredKeys.Level, level);
         game.Open(SceneNames.GamePlay);
         var lm = LevelManager.instance!;
-        Assert.Equal(city ?? true, lm.MiamiEnvi!.ActiveSelf);
-        Assert.Equal(yard ?? true, lm.ContainersEnvi!.ActiveSelf);
+        Assert.Equal(city ?? false, lm.MiamiEnvi!.ActiveSelf);
+        Assert.Equal(yard ?? false, lm.ContainersEnvi!.ActiveSelf);
         for (int n = 1; n <= 37; n++) Assert.Equal(n == level, lm.Levels[n - 1].ActiveSelf);
         Assert.Contains($"level {level}", game.Runtime.Logger.Lines);
         Assert.Equal(tdm, lm.TDM_UI!.ActiveSelf);

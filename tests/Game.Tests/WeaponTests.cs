@@ -31,7 +31,7 @@ public class WeaponTests
         });
         s.Frames(2);
         var set = s.Weapons;
-        if (numberKey != 1) set.SelectSlot(1 - 1 + 0); // make sure the AK47 is out first
+        Assert.Equal(WeaponKind.AK47, set.currentWeapon!.kind);
         s.Tap(Key.Alpha1 + (numberKey - 1));
         var expected = selectable ? set.guns[numberKey - 1] : set.guns[0];
         Assert.Same(expected, set.currentWeapon);

@@ -9,6 +9,7 @@ public static class DevScenes
     {
         runtime.Scenes.Register(IconSheetScene.Name, IconSheetScene.Build);
         runtime.Scenes.Register(RenderBenchScene.Name, RenderBenchScene.Build);
+        runtime.Scenes.Register(ShapeCheckScene.Name, ShapeCheckScene.Build);
         LevelLookScene.Register(runtime);
         CameraLookScene.Register(runtime);
         runtime.Scenes.Register(HudPreviewScene.Name, HudPreviewScene.Build);

@@ -14,6 +14,7 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<Chunk> _chunks = new();
     private readonly Dictionary<PrimitiveShape, MeshData> _shapes = new();
     private int _version = -1;
+    private long _signature;
 
     public sealed class Chunk
     {
@@ -31,10 +32,13 @@ public sealed class StaticBatcher : IDisposable
 
     private readonly record struct Look(Vector4 Emission, bool Transparent, int CellX, int CellZ);
 
+    /// <summary>Rebuilds when static renderers came or went, or one of them was moved or recoloured.</summary>
     public void Refresh(RenderRegistry registry)
     {
-        if (registry.StaticVersion == _version) return;
+        long signature = Signature(registry);
+        if (registry.StaticVersion == _version && signature == _signature) return;
         _version = registry.StaticVersion;
+        _signature = signature;
         Clear();
         var builders = new Dictionary<Look, List<ChunkBuilder>>();
         int count = 0;
@@ -79,6 +83,21 @@ public sealed class StaticBatcher : IDisposable
     {
         var (min, max) = d.Bounds();
         return Vector3.Distance(Vector3.Transform(min, model), Vector3.Transform(max, model));
+    }
+
+    // "Static" is a promise level builders may break while they set up (moving a parent after the pieces exist).
+    private static long Signature(RenderRegistry registry)
+    {
+        long h = 17;
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsStatic) continue;
+            h = h * 31 + r.Transform.Version;
+            h = h * 31 + r.Material.Color.GetHashCode();
+        }
+        return h;
     }
 
     public static Vector4 Emission(Material m) => new(m.Emission.R, m.Emission.G, m.Emission.B, m.Unlit ? 1f : 0f);

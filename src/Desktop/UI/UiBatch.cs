@@ -6,18 +6,18 @@ using EColor = Engine.Color;
 namespace Desktop.UI;
 
 /// <summary>
-/// Collects the whole UI of a frame as quads in one buffer and draws it in as few calls as there are changes
-/// of picture texture (the font atlas stays bound throughout). Drawn with premultiplied alpha.
+/// Collects the whole UI of a frame as quads in one buffer, uploaded once, and draws it in runs: one call per
+/// change between shapes and textured quads or of texture. Drawn with premultiplied alpha.
 /// </summary>
 public sealed unsafe class UiBatch : IDisposable
 {
     private const int MaxQuads = 16000; // four vertices each, so indices fit in 16 bits
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private readonly Vertex[] _vertices = new Vertex[MaxQuads * 4];
-    private readonly List<(uint Picture, int FirstQuad)> _runs = new();
+    private readonly List<(uint Texture, int FirstQuad)> _runs = new(); // texture 0: shapes
     private readonly UiShader _shader = new();
     private readonly uint _vao, _ebo;
-    private uint _vbo, _font, _picture;
+    private uint _vbo, _font, _texture = uint.MaxValue;
     private int _quads;
     private float _width, _height;
 
@@ -27,7 +27,6 @@ public sealed unsafe class UiBatch : IDisposable
         public Vector2 Position, Uv;
         public Vector4 Shape;
         public uint Fill, Line;
-        public float Mode;
     }
 
     public UiBatch()
@@ -50,7 +49,7 @@ public sealed unsafe class UiBatch : IDisposable
         (_width, _height, _font) = (width, height, font);
         _quads = 0;
         _runs.Clear();
-        _picture = 0;
+        _texture = uint.MaxValue;
     }
 
     /// <summary>A rounded rectangle with a vertical gradient and an inner outline; edges fade over a pixel.</summary>
@@ -60,45 +59,44 @@ public sealed unsafe class UiBatch : IDisposable
         float hw = w * 0.5f, hh = h * 0.5f, m = 1f; // a pixel of margin for the fading edge
         var shape = new Vector4(hw, hh, Math.Clamp(radius, 0f, MathF.Min(hw, hh)), MathF.Min(outline, MathF.Min(hw, hh)));
         uint t = Pack(top), b = Pack(bottom), line = Pack(outlineColor);
-        int q = NextQuad();
+        int q = NextQuad(0);
         float x0 = x - m, y0 = y - m, x1 = x + w + m, y1 = y + h + m;
-        Set(q, x0, y0, -hw - m, -hh - m, shape, t, line, UiShader.Shape);
-        Set(q + 1, x1, y0, hw + m, -hh - m, shape, t, line, UiShader.Shape);
-        Set(q + 2, x1, y1, hw + m, hh + m, shape, b, line, UiShader.Shape);
-        Set(q + 3, x0, y1, -hw - m, hh + m, shape, b, line, UiShader.Shape);
+        Set(q, x0, y0, -hw - m, -hh - m, shape, t, line);
+        Set(q + 1, x1, y0, hw + m, -hh - m, shape, t, line);
+        Set(q + 2, x1, y1, hw + m, hh + m, shape, b, line);
+        Set(q + 3, x0, y1, -hw - m, hh + m, shape, b, line);
     }
 
     /// <summary>A glyph quad from the font atlas, uv normalised.</summary>
     public void Glyph(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint color)
     {
-        const float mode = UiShader.Text;
-        int q = NextQuad();
-        Set(q, x0, y0, u0, v0, default, color, 0, mode);
-        Set(q + 1, x1, y0, u1, v0, default, color, 0, mode);
-        Set(q + 2, x1, y1, u1, v1, default, color, 0, mode);
-        Set(q + 3, x0, y1, u0, v1, default, color, 0, mode);
+        int q = NextQuad(_font);
+        Set(q, x0, y0, u0, v0, default, color, 0);
+        Set(q + 1, x1, y0, u1, v0, default, color, 0);
+        Set(q + 2, x1, y1, u1, v1, default, color, 0);
+        Set(q + 3, x0, y1, u0, v1, default, color, 0);
     }
 
     /// <summary>A picture quad given its four corners (clockwise from top-left) and texture coordinates.</summary>
     public void Picture(uint texture, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, uint color)
     {
-        if (texture != _picture)
-        {
-            _picture = texture;
-            _runs.Add((texture, _quads));
-        }
-        int q = NextQuad();
-        for (int i = 0; i < 4; i++) Set(q + i, corners[i].X, corners[i].Y, uvs[i].X, uvs[i].Y, default, color, 0, UiShader.Picture);
+        int q = NextQuad(texture);
+        for (int i = 0; i < 4; i++) Set(q + i, corners[i].X, corners[i].Y, uvs[i].X, uvs[i].Y, default, color, 0);
     }
 
-    // Index of the first vertex of a new quad.
-    private int NextQuad()
+    // Index of the first vertex of a new quad drawn with this texture (0: a shape).
+    private int NextQuad(uint texture)
     {
         if (_quads == MaxQuads) Flush();
+        if (texture != _texture)
+        {
+            _texture = texture;
+            _runs.Add((texture, _quads));
+        }
         return _quads++ * 4;
     }
 
-    private void Set(int index, float x, float y, float u, float w, Vector4 shape, uint fill, uint line, float mode)
+    private void Set(int index, float x, float y, float u, float w, Vector4 shape, uint fill, uint line)
     {
         ref var v = ref _vertices[index];
         v.Position = new Vector2(x, y);
@@ -106,7 +104,6 @@ public sealed unsafe class UiBatch : IDisposable
         v.Shape = shape;
         v.Fill = fill;
         v.Line = line;
-        v.Mode = mode;
     }
 
     /// <summary>Draws everything collected so far.</summary>
@@ -117,8 +114,6 @@ public sealed unsafe class UiBatch : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        _shader.Begin(_width, _height);
-        Bind(0, _font);
         Rlgl.EnableVertexArray(_vao);
         // A fresh buffer each time, so the driver never waits for last frame's draw to finish with it.
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
@@ -128,23 +123,27 @@ public sealed unsafe class UiBatch : IDisposable
         Attribute(2, 4, GlFloat, false, 16);
         Attribute(3, 4, GlUnsignedByte, true, 32);
         Attribute(4, 4, GlUnsignedByte, true, 36);
-        Attribute(5, 1, GlFloat, false, 40);
-        int start = 0;
-        for (int r = 0; r <= _runs.Count; r++)
+        bool? textured = null;
+        for (int r = 0; r < _runs.Count; r++)
         {
-            int end = r < _runs.Count ? _runs[r].FirstQuad : _quads;
-            if (end > start) Rlgl.DrawVertexArrayElements(start * 6, (end - start) * 6, null);
-            if (r < _runs.Count) Bind(1, _runs[r].Picture);
-            start = end;
+            var (texture, first) = _runs[r];
+            int end = r + 1 < _runs.Count ? _runs[r + 1].FirstQuad : _quads;
+            if (end <= first) continue;
+            if (textured != (texture != 0))
+            {
+                textured = texture != 0;
+                _shader.Use(textured.Value, _width, _height);
+            }
+            if (texture != 0) Bind(0, texture);
+            Rlgl.DrawVertexArrayElements(first * 6, (end - first) * 6, null);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         _quads = 0;
         _runs.Clear();
-        if (_picture != 0) _runs.Add((_picture, 0)); // what follows keeps the bound picture
+        _texture = uint.MaxValue;
     }
 
     private static void Bind(int slot, uint texture)

@@ -3,14 +3,13 @@ using Raylib_cs;
 namespace Desktop.UI;
 
 /// <summary>
-/// The UI's one shader. Shapes are quads whose rounded-box distance is worked out per pixel, giving smooth
-/// edges, corners and outlines from four vertices (vertex work is what a software renderer pays most for);
-/// text and pictures are textured quads. Colours are premultiplied.
+/// The UI's two programs, sharing one vertex layout. Shapes are quads whose rounded-box distance is worked out
+/// per pixel, giving smooth edges, corners and outlines from four vertices (vertex work is what a software
+/// renderer pays most for); text and pictures are textured quads. They are separate programs because a
+/// texture lookup a pixel skips still costs it in a software renderer. Colours are premultiplied.
 /// </summary>
 internal sealed unsafe class UiShader : IDisposable
 {
-    public const int Shape = 0, Text = 1, Picture = 2;
-
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec2 position;
@@ -18,82 +17,93 @@ internal sealed unsafe class UiShader : IDisposable
         layout(location = 2) in vec4 shape;
         layout(location = 3) in vec4 fill;
         layout(location = 4) in vec4 line;
-        layout(location = 5) in float mode;
         uniform vec2 screen;
         out vec2 fragUv;
         out vec4 fragShape;
         out vec4 fragFill;
         out vec4 fragLine;
-        out float fragMode;
         void main()
         {
             fragUv = uv;
             fragShape = shape;
             fragFill = fill;
             fragLine = line;
-            fragMode = mode;
             gl_Position = vec4(position.x / screen.x * 2.0 - 1.0, 1.0 - position.y / screen.y * 2.0, 0.0, 1.0);
         }
         """;
 
-    private const string Fragment = """
+    private const string ShapeFragment = """
         #version 330
         in vec2 fragUv;
         in vec4 fragShape;
         in vec4 fragFill;
         in vec4 fragLine;
-        in float fragMode;
-        uniform sampler2D font;
-        uniform sampler2D picture;
         out vec4 finalColor;
         void main()
         {
-            if (fragMode < 0.5)
+            // fragUv: pixels from the centre; shape: half size, corner radius, outline width.
+            float r = fragShape.z;
+            vec2 q = abs(fragUv) - fragShape.xy + vec2(r);
+            float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+            vec4 c = fragFill;
+            if (fragShape.w > 0.0)
             {
-                // fragUv: pixels from the centre; shape: half size, corner radius, outline width.
-                float r = fragShape.z;
-                vec2 q = abs(fragUv) - fragShape.xy + vec2(r);
-                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
-                vec4 c = fragFill;
-                if (fragShape.w > 0.0)
-                {
-                    float band = clamp(0.5 + d + fragShape.w, 0.0, 1.0);
-                    c = fragLine * band + c * (1.0 - fragLine.a * band);
-                }
-                finalColor = c * clamp(0.5 - d, 0.0, 1.0);
+                float band = clamp(0.5 + d + fragShape.w, 0.0, 1.0);
+                c = fragLine * band + c * (1.0 - fragLine.a * band);
             }
-            else if (fragMode < 1.5) finalColor = texture(font, fragUv) * fragFill;
-            else finalColor = texture(picture, fragUv) * fragFill;
+            finalColor = c * clamp(0.5 - d, 0.0, 1.0);
         }
         """;
 
-    private readonly int _screen;
+    private const string TexturedFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragShape;
+        in vec4 fragFill;
+        in vec4 fragLine;
+        uniform sampler2D image;
+        out vec4 finalColor;
+        void main() { finalColor = texture(image, fragUv) * fragFill; }
+        """;
+
+    private readonly uint _shape, _textured;
+    private readonly int _shapeScreen, _texturedScreen;
 
     public UiShader()
     {
-        fixed (byte* vs = Native.Utf8(Vertex))
-        fixed (byte* fs = Native.Utf8(Fragment))
-            Id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
-        if (Id == 0 || Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the UI shader did not compile");
-        _screen = Loc("screen");
-        Rlgl.EnableShader(Id);
-        SetInt(Loc("font"), 0);
-        SetInt(Loc("picture"), 1);
+        _shape = Compile(ShapeFragment);
+        _textured = Compile(TexturedFragment);
+        _shapeScreen = Loc(_shape, "screen");
+        _texturedScreen = Loc(_textured, "screen");
+        Rlgl.EnableShader(_textured);
+        int unit = 0;
+        Rlgl.SetUniform(Loc(_textured, "image"), &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableShader();
     }
 
-    public uint Id { get; }
-
-    private int Loc(string name) => Native.With(name, p => Rlgl.GetLocationUniform(Id, (sbyte*)p));
-
-    private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
-
-    public void Begin(float width, float height)
+    private static uint Compile(string fragment)
     {
-        Rlgl.EnableShader(Id);
-        var size = new System.Numerics.Vector2(width, height);
-        Rlgl.SetUniform(_screen, &size, (int)ShaderUniformDataType.Vec2, 1);
+        uint id;
+        fixed (byte* vs = Native.Utf8(Vertex))
+        fixed (byte* fs = Native.Utf8(fragment))
+            id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
+        if (id == 0 || id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("a UI shader did not compile");
+        return id;
     }
 
-    public void Dispose() => Rlgl.UnloadShaderProgram(Id);
+    private static int Loc(uint id, string name) => Native.With(name, p => Rlgl.GetLocationUniform(id, (sbyte*)p));
+
+    /// <summary>Binds the program for shapes, or for textured quads (texture in unit 0).</summary>
+    public void Use(bool textured, float width, float height)
+    {
+        Rlgl.EnableShader(textured ? _textured : _shape);
+        var size = new System.Numerics.Vector2(width, height);
+        Rlgl.SetUniform(textured ? _texturedScreen : _shapeScreen, &size, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadShaderProgram(_shape);
+        Rlgl.UnloadShaderProgram(_textured);
+    }
 }

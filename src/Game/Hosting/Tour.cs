@@ -35,7 +35,7 @@ public sealed class Tour
         foreach (var s in Until(() => Scene == Frontend.SceneNames.LoadingScene, 4f)) yield return s;
         yield return "loading";
         foreach (var s in Until(() => Scene == Frontend.SceneNames.GamePlay, 2f)) yield return s;
-        foreach (var s in Frames(20)) yield return s;
+        foreach (var s in Frames(90)) yield return s;
         yield return "match";
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Frames(5)) yield return s;

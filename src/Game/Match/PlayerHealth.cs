@@ -72,6 +72,9 @@ public sealed partial class PlayerHealth : Behaviour
                 lm!.RedNumPoints++;
                 lm.PlayerSpawning();
             }
+            // Moved in an instant: the camera follows without smoothing for a moment.
+            var view = Camera.Main?.GetComponent<Game.Player.CameraControl>();
+            if (view != null) view.movingTime = Time.time;
             ShowHealth();
         }
         else if (player.hitPoints <= 0f) GameManager.instance?.GameOver();

@@ -29,9 +29,9 @@ internal static class CampBuilder
     {
         var rng = new Random(1944);
         Ground(kit);
-        foreach (var t in Trenches) Trench(kit, t, rng);
+        foreach (var t in Trenches) Trench(kit, t);
         Berms(kit, rng);
-        Headquarters(kit, rng);
+        Headquarters(kit);
         TentRows(kit);
         MotorPool(kit, rng);
         Depot(kit, rng);
@@ -73,15 +73,15 @@ internal static class CampBuilder
             kit.Deco("FarGround", PrimitiveShape.Cube, new Vector3(s * (edge + far) / 2, -0.12f, 0), new Vector3(far - edge, 0.2f, 2 * edge), Grass * 0.8f);
         }
         var d = kit.Details;
-        d.Box(new Vector3(0, 0.01f, 0), new Vector3(5f, 0.02f, 2 * Half - 8f), Dirt);
-        d.Box(new Vector3(0, 0.01f, -8f), new Vector3(2 * Half - 8f, 0.02f, 3.5f), Dirt);
-        d.Box(new Vector3(30f, 0.012f, -30f), new Vector3(24f, 0.02f, 24f), Dirt * 1.05f);
-        d.Box(new Vector3(-40f, 0.012f, 5f), new Vector3(3f, 0.02f, 26f), Dirt);
+        d.Decal(new Vector3(0, 0.01f, 0), new Vector3(5f, 0.02f, 2 * Half - 8f), Dirt);
+        d.Decal(new Vector3(0, 0.01f, -8f), new Vector3(2 * Half - 8f, 0.02f, 3.5f), Dirt);
+        d.Decal(new Vector3(30f, 0.012f, -30f), new Vector3(24f, 0.02f, 24f), Dirt * 1.05f);
+        d.Decal(new Vector3(-40f, 0.012f, 5f), new Vector3(3f, 0.02f, 26f), Dirt);
         var rng = new Random(5);
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector3(rng.Next(-54, 54), 0.008f, rng.Next(-54, 54));
-            d.Box(p, new Vector3(2f + rng.Next(40) * 0.1f, 0.016f, 1.5f + rng.Next(30) * 0.1f), i % 3 == 0 ? Dirt * 0.9f : Grass * 1.12f, rng.Next(180));
+            d.Decal(p, new Vector3(2f + rng.Next(40) * 0.1f, 0.016f, 1.5f + rng.Next(30) * 0.1f), i % 3 == 0 ? Dirt * 0.9f : Grass * 1.12f, rng.Next(180));
         }
     }
 
@@ -91,7 +91,7 @@ internal static class CampBuilder
         kit.Solid("Ground", new Vector3((x0 + x1) / 2, -1f, (z0 + z1) / 2), new Vector3(x1 - x0, 2f, z1 - z0), Grass);
     }
 
-    private static void Trench(LevelKit kit, (float X0, float Z0, float X1, float Z1) t, Random rng)
+    private static void Trench(LevelKit kit, (float X0, float Z0, float X1, float Z1) t)
     {
         float floor = -TrenchDepth, w = t.Z1 - t.Z0, zm = (t.Z0 + t.Z1) / 2, len = t.X1 - t.X0;
         kit.Solid("TrenchFloor", new Vector3((t.X0 + t.X1) / 2, floor - 0.3f, zm), new Vector3(len, 0.6f, w), Dirt * 0.85f);
@@ -201,7 +201,7 @@ internal static class CampBuilder
         kit.Details.Box(Props.Local(at, yaw, new Vector3(0, h + 0.02f, 0)), new Vector3(0.08f, 0.06f, len + 0.3f), Props.WoodDark, Quat.Euler(0, yaw, 0));
     }
 
-    private static void Headquarters(LevelKit kit, Random rng)
+    private static void Headquarters(LevelKit kit)
     {
         RectTent(kit, new Vector3(0, 0, 4f), 0f, 9f, 6f, 2.1f, 1.5f, Olive);
         Props.SandbagWall(kit, new Vector3(-5f, 0, -1.6f), 0f, 4.5f, 4);
@@ -397,9 +397,9 @@ internal static class CampBuilder
             float a = i / 18f * MathF.Tau;
             kit.Details.Box(pad + new Vector3(MathF.Cos(a) * 6f, 0.08f, MathF.Sin(a) * 6f), new Vector3(0.4f, 0.16f, 0.3f), Color.Hex("#E8E4DA"), i * 20f);
         }
-        kit.Details.Box(pad + new Vector3(-1.2f, 0.015f, 0), new Vector3(0.5f, 0.02f, 4f), Color.Hex("#E8E4DA"));
-        kit.Details.Box(pad + new Vector3(1.2f, 0.015f, 0), new Vector3(0.5f, 0.02f, 4f), Color.Hex("#E8E4DA"));
-        kit.Details.Box(pad + new Vector3(0, 0.015f, 0), new Vector3(2.4f, 0.02f, 0.5f), Color.Hex("#E8E4DA"));
+        kit.Details.Decal(pad + new Vector3(-1.2f, 0.015f, 0), new Vector3(0.5f, 0.02f, 4f), Color.Hex("#E8E4DA"));
+        kit.Details.Decal(pad + new Vector3(1.2f, 0.015f, 0), new Vector3(0.5f, 0.02f, 4f), Color.Hex("#E8E4DA"));
+        kit.Details.Decal(pad + new Vector3(0, 0.015f, 0), new Vector3(2.4f, 0.02f, 0.5f), Color.Hex("#E8E4DA"));
         var tower = new Vector3(-12f, 0, -42f);
         foreach (var (x, z) in new[] { (-1.5f, -1.5f), (1.5f, -1.5f), (-1.5f, 1.5f), (1.5f, 1.5f) })
             kit.Solid("WaterTowerLeg", tower + new Vector3(x, 3f, z), new Vector3(0.25f, 6f, 0.25f), Props.WoodDark);

@@ -57,10 +57,11 @@ internal static class CityBuilder
         {
             kit.Solid("Sidewalk", new Vector3((x0 + x1) / 2, Kerb / 2, (z0 + z1) / 2), new Vector3(x1 - x0, Kerb, z1 - z0), Sidewalk);
             // Kerbstones along every edge that meets a road.
-            if (MathF.Abs(x0) < Half) kit.Details.Box(new Vector3(x0 + 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone);
-            if (MathF.Abs(x1) < Half) kit.Details.Box(new Vector3(x1 - 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone);
-            if (MathF.Abs(z0) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z0 + 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone);
-            if (MathF.Abs(z1) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z1 - 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone);
+            const MeshBatch.Faces kerb = MeshBatch.Faces.NoBottom;
+            if (MathF.Abs(x0) < Half) kit.Details.Box(new Vector3(x0 + 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
+            if (MathF.Abs(x1) < Half) kit.Details.Box(new Vector3(x1 - 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
+            if (MathF.Abs(z0) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z0 + 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
+            if (MathF.Abs(z1) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z1 - 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
         }
     }
 
@@ -74,16 +75,16 @@ internal static class CityBuilder
             for (float t = -57.5f; t <= 57.5f; t += 5f)
             {
                 if (NearCrossing(t)) continue;
-                d.Box(new Vector3(c, 0.01f, t), new Vector3(0.16f, 0.02f, 2.6f), PaintYellow);
-                d.Box(new Vector3(t, 0.01f, c), new Vector3(2.6f, 0.02f, 0.16f), PaintYellow);
+                d.Decal(new Vector3(c, 0.01f, t), new Vector3(0.16f, 0.02f, 2.6f), PaintYellow);
+                d.Decal(new Vector3(t, 0.01f, c), new Vector3(2.6f, 0.02f, 0.16f), PaintYellow);
             }
             // Lane edges, broken at the crossings.
             foreach (float side in new[] { -1f, 1f })
             foreach (var (a, b) in new[] { (-Half, -32.5f), (-15.5f, 15.5f), (32.5f, Half) })
             {
                 float mid = (a + b) / 2, len = b - a;
-                d.Box(new Vector3(c + side * 4.4f, 0.01f, mid), new Vector3(0.12f, 0.02f, len), Paint);
-                d.Box(new Vector3(mid, 0.01f, c + side * 4.4f), new Vector3(len, 0.02f, 0.12f), Paint);
+                d.Decal(new Vector3(c + side * 4.4f, 0.01f, mid), new Vector3(0.12f, 0.02f, len), Paint);
+                d.Decal(new Vector3(mid, 0.01f, c + side * 4.4f), new Vector3(len, 0.02f, 0.12f), Paint);
             }
         }
         foreach (float cx in Avenues)
@@ -93,11 +94,11 @@ internal static class CityBuilder
             for (int i = 0; i < 9; i++)
             {
                 float across = -4f + i;
-                d.Box(new Vector3(cx + across, 0.012f, cz + side * 7f), new Vector3(0.5f, 0.02f, 3f), Paint);
-                d.Box(new Vector3(cx + side * 7f, 0.012f, cz + across), new Vector3(3f, 0.02f, 0.5f), Paint);
+                d.Decal(new Vector3(cx + across, 0.012f, cz + side * 7f), new Vector3(0.5f, 0.02f, 3f), Paint);
+                d.Decal(new Vector3(cx + side * 7f, 0.012f, cz + across), new Vector3(3f, 0.02f, 0.5f), Paint);
             }
-            d.Box(new Vector3(cx, 0.012f, cz + side * 9f), new Vector3(9.5f, 0.02f, 0.35f), Paint);
-            d.Box(new Vector3(cx + side * 9f, 0.012f, cz), new Vector3(0.35f, 0.02f, 9.5f), Paint);
+            d.Decal(new Vector3(cx, 0.012f, cz + side * 9f), new Vector3(9.5f, 0.02f, 0.35f), Paint);
+            d.Decal(new Vector3(cx + side * 9f, 0.012f, cz), new Vector3(0.35f, 0.02f, 9.5f), Paint);
         }
     }
 
@@ -108,7 +109,7 @@ internal static class CityBuilder
         foreach (float sx in new[] { -1f, 1f })
         foreach (float sz in new[] { -1f, 1f })
         {
-            d.Box(new Vector3(sx * 9.5f, y + 0.02f, sz * 9.5f), new Vector3(13f, 0.04f, 13f), Grass);
+            d.Decal(new Vector3(sx * 9.5f, y + 0.02f, sz * 9.5f), new Vector3(13f, 0.04f, 13f), Grass);
             // Hedges on the road side of each lawn, planters on the path side.
             kit.Solid("Hedge", new Vector3(sx * 16.2f, y + 0.65f, sz * 9.8f), new Vector3(0.9f, 1.3f, 8f), Hedge);
             kit.Solid("Hedge", new Vector3(sx * 9.8f, y + 0.65f, sz * 16.2f), new Vector3(8f, 1.3f, 0.9f), Hedge);
@@ -226,24 +227,30 @@ internal static class CityBuilder
             Vector3 Size(float along, float up, float outward) =>
                 alongX ? new Vector3(along, up, outward) : new Vector3(outward, up, along);
             Vector3 At(float along, float up, float outward) => faceMid + tangent * along + Vec.Up * up + normal * outward;
+            // Only the outward side of a window or a band shows; the rest is inside the wall.
+            var faceOut = side switch
+            {
+                Side.South => MeshBatch.Faces.Back, Side.North => MeshBatch.Faces.Front, Side.West => MeshBatch.Faces.Left, _ => MeshBatch.Faces.Right,
+            };
+            var band = faceOut | MeshBatch.Faces.Top | MeshBatch.Faces.Bottom;
 
-            for (int f = 1; f < floors; f++) d.Box(At(0, f * 3f, 0.05f), Size(length + 0.1f, 0.16f, 0.12f), trim);
-            d.Box(At(0, h - 0.15f, 0.1f), Size(length + 0.3f, 0.3f, 0.22f), trim);
+            for (int f = 1; f < floors; f++) d.Box(At(0, f * 3f, 0.05f), Size(length + 0.1f, 0.16f, 0.12f), trim, 0f, band);
+            d.Box(At(0, h - 0.15f, 0.1f), Size(length + 0.3f, 0.3f, 0.22f), trim, 0f, band);
             int cols = Math.Max(1, (int)((length - 1.6f) / 2.6f));
             float first = -(cols - 1) * 1.3f;
             for (int f = 1; f < floors; f++)
             for (int c = 0; c < cols; c++)
             {
                 float a = first + c * 2.6f, up = f * 3f + 1.55f;
-                d.Box(At(a, up, 0.03f), Size(1.45f, 1.75f, 0.08f), trim);
-                (rng.Next(100) < 30 ? lit : d).Box(At(a, up + 0.02f, 0.06f), Size(1.2f, 1.5f, 0.08f), Props.Glass);
-                d.Box(At(a, up - 0.85f, 0.1f), Size(1.6f, 0.1f, 0.2f), trim);
+                d.Box(At(a, up, 0.03f), Size(1.45f, 1.75f, 0.08f), trim, 0f, faceOut);
+                (rng.Next(100) < 30 ? lit : d).Box(At(a, up + 0.02f, 0.06f), Size(1.2f, 1.5f, 0.08f), Props.Glass, 0f, faceOut);
+                d.Box(At(a, up - 0.85f, 0.1f), Size(1.6f, 0.1f, 0.2f), trim, 0f, band);
             }
-            if (front) ShopFront(kit, p, rng, length, At, Size);
+            if (front) ShopFront(kit, rng, length, At, Size, faceOut);
             else
             {
-                d.Box(At(0, 1.15f, 0.04f), Size(1.3f, 2.3f, 0.1f), Props.WoodDark);
-                d.Box(At(0, 2.4f, 0.08f), Size(1.6f, 0.12f, 0.16f), trim);
+                d.Box(At(0, 1.15f, 0.04f), Size(1.3f, 2.3f, 0.1f), Props.WoodDark, 0f, faceOut);
+                d.Box(At(0, 2.4f, 0.08f), Size(1.6f, 0.12f, 0.16f), trim, 0f, band);
             }
         }
         // Roof: parapet all round (the ramp's roof leaves a gap on its west side), membrane and clutter.
@@ -254,8 +261,9 @@ internal static class CityBuilder
         kit.Solid("Parapet", new Vector3(p.X1 - 0.15f, top + 0.45f, centre.Z), new Vector3(0.3f, 0.9f, depth), trim);
         if (ramp)
         {
-            kit.Solid("Parapet", new Vector3(p.X0 + 0.15f, top + 0.45f, (p.Z0 + RampTopZ - 1f) / 2), new Vector3(0.3f, 0.9f, RampTopZ - 1f - p.Z0), trim);
-            kit.Solid("Parapet", new Vector3(p.X0 + 0.15f, top + 0.45f, (p.Z1 + RampTopZ + 1f) / 2), new Vector3(0.3f, 0.9f, p.Z1 - RampTopZ - 1f), trim);
+            float g0 = RampTopZ - LandingHalf, g1 = RampTopZ + LandingHalf;
+            kit.Solid("Parapet", new Vector3(p.X0 + 0.15f, top + 0.45f, (p.Z0 + g0) / 2), new Vector3(0.3f, 0.9f, g0 - p.Z0), trim);
+            kit.Solid("Parapet", new Vector3(p.X0 + 0.15f, top + 0.45f, (p.Z1 + g1) / 2), new Vector3(0.3f, 0.9f, p.Z1 - g1), trim);
         }
         else kit.Solid("Parapet", new Vector3(p.X0 + 0.15f, top + 0.45f, centre.Z), new Vector3(0.3f, 0.9f, depth), trim);
         d.Box(new Vector3(centre.X, top + 0.01f, centre.Z), new Vector3(w - 0.6f, 0.02f, depth - 0.6f), Roof);
@@ -271,8 +279,8 @@ internal static class CityBuilder
         if (h >= 15f) d.Prism(new Vector3(centre.X, top, centre.Z), 0.1f, 6f, Props.Steel, 6);
     }
 
-    private static void ShopFront(LevelKit kit, Plot p, Random rng, float length,
-        Func<float, float, float, Vector3> At, Func<float, float, float, Vector3> Size)
+    private static void ShopFront(LevelKit kit, Random rng, float length,
+        Func<float, float, float, Vector3> At, Func<float, float, float, Vector3> Size, MeshBatch.Faces faceOut)
     {
         var d = kit.Details;
         int bays = Math.Max(1, (int)(length / 4.2f));
@@ -282,12 +290,13 @@ internal static class CityBuilder
         for (int b = 0; b < bays; b++)
         {
             float a = first + b * 4.2f;
-            if (b % 3 == 1) d.Box(At(a, 1.15f, 0.05f), Size(1.2f, 2.3f, 0.1f), Props.WoodDark);
-            else d.Box(At(a, 1.45f, 0.05f), Size(3.2f, 2.1f, 0.1f), Props.Glass);
+            if (b % 3 == 1) d.Box(At(a, 1.15f, 0.05f), Size(1.2f, 2.3f, 0.1f), Props.WoodDark, 0f, faceOut);
+            else d.Box(At(a, 1.45f, 0.05f), Size(3.2f, 2.1f, 0.1f), Props.Glass, 0f, faceOut);
             d.Box(At(a, 2.95f, 0.6f), Size(3.8f, 0.1f, 1.2f), b % 2 == 0 ? awning : Trim);
         }
         var neon = rng.Next(3) == 0 ? kit.Glow("Neon", Color.Hex("#FF4FA3")) : kit.Glow("NeonCyan", Color.Hex("#3FE8E0"));
-        neon.Box(At(0, 3.55f, 0.1f), Size(MathF.Min(length - 2f, 8f), 0.5f, 0.1f), rng.Next(2) == 0 ? Color.Hex("#D04A8A") : Color.Hex("#2FA8B0"));
+        neon.Box(At(0, 3.55f, 0.1f), Size(MathF.Min(length - 2f, 8f), 0.5f, 0.1f), rng.Next(2) == 0 ? Color.Hex("#D04A8A") : Color.Hex("#2FA8B0"), 0f,
+            faceOut | MeshBatch.Faces.Top | MeshBatch.Faces.Bottom);
     }
 
     private static void WaterTank(LevelKit kit, Vector3 at)
@@ -300,41 +309,42 @@ internal static class CityBuilder
     }
 
     // The ramp runs up the west side of the low south-east building, from the courtyard to its roof.
-    public const float RampX = 43f, RampLowZ = -33.5f, RampTopZ = -43f, RampRoof = Kerb + 6f;
+    public const float RampWidth = 3f;
+    public const float RampX = 42.5f, RampLowZ = -32.4f, RampTopZ = -43f, RampRoof = Kerb + 6f, LandingHalf = 2f;
 
     private static void RoofRamp(LevelKit kit)
     {
-        float run = RampLowZ - (RampTopZ + 1f), rise = RampRoof - Kerb;
+        float run = RampLowZ - (RampTopZ + LandingHalf), rise = RampRoof - Kerb;
         float pitch = MathF.Atan2(rise, run) * Mathf.Rad2Deg;
         float len = MathF.Sqrt(run * run + rise * rise);
         var q = Quat.Euler(pitch, 0, 0);
         var mid = new Vector3(RampX, Kerb + rise / 2, RampLowZ - run / 2) - Vector3.Transform(new Vector3(0, 0.15f, 0), q);
         var steel = Color.Hex("#5B6168");
-        kit.Tilted("Ramp", mid, new Vector3(1.8f, 0.3f, len + 0.2f), Color.Hex("#8F8A80"), new Vector3(pitch, 0, 0));
-        kit.Solid("RampLanding", new Vector3(RampX + 0.1f, RampRoof - 0.15f, RampTopZ), new Vector3(2f, 0.3f, 2f), Color.Hex("#8F8A80"));
+        kit.Tilted("Ramp", mid, new Vector3(RampWidth, 0.3f, len + 0.2f), Color.Hex("#8F8A80"), new Vector3(pitch, 0, 0));
+        kit.Solid("RampLanding", new Vector3(RampX + 0.05f, RampRoof - 0.15f, RampTopZ), new Vector3(RampWidth + 0.1f, 0.3f, 2 * LandingHalf), Color.Hex("#8F8A80"));
         // The stair is a solid block underneath, so nobody stands (or is routed) below it.
         var block = Color.Hex("#A8A298");
-        kit.Solid("RampTower", new Vector3(RampX + 0.1f, (RampRoof - 0.3f + Kerb) / 2, RampTopZ), new Vector3(2f, RampRoof - 0.3f - Kerb, 2f), block);
-        kit.Details.Wedge(new Vector3(RampX, Kerb + rise / 2 - 0.2f, RampLowZ - run / 2), new Vector3(1.76f, rise - 0.4f, run), block);
+        kit.Solid("RampTower", new Vector3(RampX + 0.05f, (RampRoof - 0.3f + Kerb) / 2, RampTopZ), new Vector3(RampWidth + 0.1f, RampRoof - 0.3f - Kerb, 2 * LandingHalf), block);
+        kit.Details.Wedge(new Vector3(RampX, Kerb + rise / 2 - 0.2f, RampLowZ - run / 2), new Vector3(RampWidth - 0.04f, rise - 0.4f, run), block);
         const int fills = 8;
         for (int i = 0; i < fills; i++)
         {
             float z0 = RampLowZ - run * i / fills, z1 = RampLowZ - run * (i + 1) / fills;
             float top = Kerb + rise * i / fills - 0.35f;
             if (top <= Kerb + 0.05f) continue;
-            kit.Blocker("RampFill", new Vector3(RampX, (Kerb + top) / 2, (z0 + z1) / 2), new Vector3(1.7f, top - Kerb, z0 - z1));
+            kit.Blocker("RampFill", new Vector3(RampX, (Kerb + top) / 2, (z0 + z1) / 2), new Vector3(RampWidth - 0.1f, top - Kerb, z0 - z1));
         }
         for (int i = 1; i < 24; i++)
         {
             float t = i / 24f;
-            kit.Details.Box(new Vector3(RampX, Kerb + rise * t + 0.02f, RampLowZ - run * t), new Vector3(1.8f, 0.05f, 0.08f), steel, q);
+            kit.Details.Box(new Vector3(RampX, Kerb + rise * t + 0.02f, RampLowZ - run * t), new Vector3(RampWidth, 0.05f, 0.08f), steel, q);
         }
         // A rail on the open side, at hip height.
-        kit.Details.Box(mid + new Vector3(-0.9f, 1f, 0), new Vector3(0.06f, 0.06f, len), steel, q);
+        kit.Details.Box(mid + new Vector3(-RampWidth / 2, 1f, 0), new Vector3(0.06f, 0.06f, len), steel, q);
         for (int i = 0; i <= 4; i++)
         {
             float t = i / 4f;
-            kit.Details.Box(new Vector3(RampX - 0.9f, Kerb + rise * t + 0.5f, RampLowZ - run * t), new Vector3(0.06f, 1f, 0.06f), steel);
+            kit.Details.Box(new Vector3(RampX - RampWidth / 2, Kerb + rise * t + 0.5f, RampLowZ - run * t), new Vector3(0.06f, 1f, 0.06f), steel);
         }
     }
 
@@ -354,14 +364,15 @@ internal static class CityBuilder
             if (!rampYard)
             {
                 for (int i = 0; i < 4; i++)
-                    d.Box(new Vector3(streetX + sx * (1.2f + i * 2.8f), Kerb + 0.01f, streetZ + sz * 8.5f), new Vector3(0.12f, 0.02f, 5f), Paint);
+                    d.Decal(new Vector3(streetX + sx * (1.2f + i * 2.8f), Kerb + 0.01f, streetZ + sz * 8.5f), new Vector3(0.12f, 0.02f, 5f), Paint);
                 Props.Car(kit, new Vector3(streetX + sx * 5.4f, Kerb, streetZ + sz * 8.5f), 0f, CarPaints[rng.Next(CarPaints.Length)]);
                 kit.Solid("YardWall", new Vector3(streetX + sx * 10f, Kerb + 0.55f, streetZ + sz * 0.2f), new Vector3(6f, 1.1f, 0.35f), Props.Concrete);
             }
             kit.Solid("YardWall", new Vector3(streetX + sx * 0.2f, Kerb + 0.55f, streetZ + sz * 10f), new Vector3(0.35f, 1.1f, 6f), Props.Concrete);
             var bin = rampYard ? new Vector3(34.5f, Kerb, -43.4f) : new Vector3((sx < 0 ? x0 : x1) - sx * 1.2f, Kerb, (sz < 0 ? z0 : z1) - sz * 1.6f);
             Props.Dumpster(kit, bin, 90f, Color.Hex("#2F6B4A"));
-            Props.CrateStack(kit, new Vector3((x0 + x1) / 2 + sx * 1.5f, Kerb, streetZ + sz * 2.5f), rng.Next(40), rng);
+            var crates = rampYard ? new Vector3(36f, Kerb, -40f) : new Vector3((x0 + x1) / 2 + sx * 1.5f, Kerb, streetZ + sz * 2.5f);
+            Props.CrateStack(kit, crates, rng.Next(40), rng);
         }
         // Alleys: dumpsters and crates to hide behind on the way through.
         Props.Dumpster(kit, new Vector3(-40f, Kerb, 0.2f), 0f, Color.Hex("#2B5C8C"));
@@ -488,7 +499,9 @@ internal static class CityBuilder
             var at = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
             var tone = tones[rng.Next(tones.Length)];
             kit.Deco("Tower", PrimitiveShape.Cube, at + new Vector3(0, h / 2, 0), new Vector3(w, h, dpt), tone, null, group);
-            for (float y = 4f; y < h - 2f; y += 3.5f) kit.Details.Box(at + new Vector3(0, y, 0), new Vector3(w + 0.1f, 1.3f, dpt + 0.1f), tone * 0.55f);
+            const MeshBatch.Faces sides = MeshBatch.Faces.Left | MeshBatch.Faces.Right | MeshBatch.Faces.Back | MeshBatch.Faces.Front;
+            for (float y = 4f; y < h - 2f; y += 3.5f)
+                kit.Details.Box(at + new Vector3(0, y, 0), new Vector3(w + 0.1f, 1.3f, dpt + 0.1f), tone * 0.55f, 0f, sides);
         }
     }
 }

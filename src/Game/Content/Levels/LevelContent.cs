@@ -31,8 +31,8 @@ public sealed class LevelEnvironmentRoot : Behaviour
 
 /// <summary>
 /// A level's content root. When the level is switched on it builds the level's own cover (and, for the camp
-/// levels, the whole camp), sets the time of day, and before the first frame bakes the walkable grid of what is
-/// now standing and hands it to the navigation system.
+/// levels, the whole camp), sets the time of day (sky, fog, ambient, lamps and the sun's angle and colour), and
+/// before the first frame bakes the walkable grid of what is now standing and hands it to the navigation system.
 /// </summary>
 public sealed class LevelContent : Behaviour
 {
@@ -65,10 +65,15 @@ public sealed class LevelContent : Behaviour
         LevelProps.Place(Kit, Definition);
         if (Definition.Number == LevelTable.Count) LevelProps.TeamAreas(Kit);
         Kit.Finish();
-        var sun = new GameObject("Sun");
-        sun.Transform.SetParent(Transform, false);
-        sun.Transform.Rotation = Definition.Light.SunRotation;
-        Sun = sun.AddComponent<Light>();
+        // The scene's sun, if it has one, takes the level's time of day; otherwise the level brings its own.
+        Sun = Runtime.Current.World.FindObjectsOfType<Light>(includeInactive: false).Find(l => l.Kind == LightKind.Directional);
+        if (Sun == null)
+        {
+            var sun = new GameObject("Sun");
+            sun.Transform.SetParent(Transform, false);
+            Sun = sun.AddComponent<Light>();
+        }
+        Sun.Transform.Rotation = Definition.Light.SunRotation;
         Sun.Color = Definition.Light.Sun;
         Sun.Intensity = Definition.Light.SunIntensity;
     }

@@ -27,8 +27,6 @@ internal sealed class LevelKit
     /// <summary>Lamp heads and windows that light up after dark; their glow follows the level's time of day.</summary>
     public MeshBatch Lamps { get; }
 
-    public int MaterialCount => _materials.Count + _glows.Count;
-
     /// <summary>A batch of parts that glow in <paramref name="night"/> once the lamps are on (neon, signal lights).</summary>
     public MeshBatch Glow(string name, Color night)
     {

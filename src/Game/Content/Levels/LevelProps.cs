@@ -122,7 +122,7 @@ internal static class LevelProps
         {
             var centre = slot.Points.Aggregate(Vector3.Zero, (a, p) => a + p) / slot.Points.Count;
             centre.Y = 0;
-            kit.Details.Box(centre + new Vector3(0, 0.012f, 0), new Vector3(12f, 0.02f, 6f), colour * 0.8f);
+            kit.Details.Decal(centre + new Vector3(0, 0.012f, 0), new Vector3(12f, 0.02f, 6f), colour * 0.8f);
             foreach (float x in new[] { -7f, 7f })
             {
                 var pole = centre + new Vector3(x, 0, -dir * 2f);

@@ -25,11 +25,13 @@ public sealed class LevelScenery
     /// <summary>Entry i belongs to level i + 1; position at foot height, rotation the facing.</summary>
     public List<GameObject> PlayerSpawns { get; } = new();
 
-    public static LevelScenery Build(Transform? environments = null, Transform? levels = null, Transform? spawns = null)
+    /// <param name="table">The level definitions, entry i for level i + 1; the game's own table unless a test gives one.</param>
+    public static LevelScenery Build(Transform? environments = null, Transform? levels = null, Transform? spawns = null,
+        IReadOnlyList<LevelDefinition>? table = null)
     {
         var scenery = new LevelScenery(Environment("MiamiEnvi", LevelEnvironment.City, environments),
             Environment("ContainersEnvi", LevelEnvironment.ContainerYard, environments));
-        foreach (var def in LevelTable.All)
+        foreach (var def in table ?? LevelTable.All)
         {
             var root = new GameObject($"Level{def.Number}");
             root.Transform.SetParent(levels, false);

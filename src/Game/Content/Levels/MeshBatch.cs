@@ -10,6 +10,15 @@ namespace Game.Content.Levels;
 /// </summary>
 internal sealed class MeshBatch
 {
+    /// <summary>The sides of a box, in its own axes.</summary>
+    [Flags]
+    public enum Faces
+    {
+        Left = 1, Right = 2, Bottom = 4, Top = 8, Back = 16, Front = 32,
+        All = 63,
+        NoBottom = All & ~Bottom,
+    }
+
     private const int MaxVertices = 60000;
 
     private readonly Transform _parent;
@@ -28,12 +37,14 @@ internal sealed class MeshBatch
         _material = white;
     }
 
-    public int Renderers => _flushed;
+    public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f, Faces faces = Faces.All) =>
+        Box(centre, size, color, yaw == 0f ? Quaternion.Identity : Quat.Euler(0, yaw, 0), faces);
 
-    public void Box(Vector3 centre, Vector3 size, Color color, float yaw = 0f) =>
-        Box(centre, size, color, yaw == 0f ? Quaternion.Identity : Quat.Euler(0, yaw, 0));
+    /// <summary>A thin mark lying on the ground (paint, a lawn, a stain): only its top is ever seen.</summary>
+    public void Decal(Vector3 centre, Vector3 size, Color color, float yaw = 0f) => Box(centre, size, color, yaw, Faces.Top);
 
-    public void Box(Vector3 centre, Vector3 size, Color color, Quaternion rotation)
+    /// <summary>A box; <paramref name="faces"/> leaves out sides that can never be seen (against a wall, on the ground).</summary>
+    public void Box(Vector3 centre, Vector3 size, Color color, Quaternion rotation, Faces faces = Faces.All)
     {
         Reserve(24);
         Vector3 h = size * 0.5f;
@@ -44,6 +55,7 @@ internal sealed class MeshBatch
             int b = (a + 1) % 3, c = (a + 2) % 3;
             for (int side = -1; side <= 1; side += 2)
             {
+                if (((int)faces & (1 << (a * 2 + (side + 1) / 2))) == 0) continue;
                 Vector3 n = Vector3.Transform(axes[a] * side, rotation);
                 Vector3 f = Vector3.Transform(axes[a] * (half[a] * side), rotation);
                 Vector3 u = Vector3.Transform(axes[b] * half[b], rotation);

@@ -33,7 +33,7 @@ internal static class YardBuilder
         Crane(kit, -44f, -18f, -28f, -16f, 17f, -22f);
         Crane(kit, 18f, 44f, 16f, 28f, 17f, 22f);
         MiddleBand(kit, rng);
-        Warehouse(kit, rng);
+        Warehouse(kit);
         Office(kit, new Vector3(-48f, 0, 5f));
         Gate(kit);
         Perimeter(kit);
@@ -49,23 +49,23 @@ internal static class YardBuilder
         // Slab joints, then the painted lines of the aisles and lanes.
         for (float t = -54f; t <= 54f; t += 12f)
         {
-            d.Box(new Vector3(t, 0.004f, 0), new Vector3(0.06f, 0.008f, 2 * Half), Concrete * 0.85f);
-            d.Box(new Vector3(0, 0.004f, t), new Vector3(2 * Half, 0.008f, 0.06f), Concrete * 0.85f);
+            d.Decal(new Vector3(t, 0.004f, 0), new Vector3(0.06f, 0.008f, 2 * Half), Concrete * 0.85f);
+            d.Decal(new Vector3(0, 0.004f, t), new Vector3(2 * Half, 0.008f, 0.06f), Concrete * 0.85f);
         }
         foreach (float x in new[] { -6.2f, 6.2f })
-            d.Box(new Vector3(x, 0.01f, 0), new Vector3(0.18f, 0.02f, 2 * Half - 4f), LineYellow);
+            d.Decal(new Vector3(x, 0.01f, 0), new Vector3(0.18f, 0.02f, 2 * Half - 4f), LineYellow);
         foreach (float z in new[] { -19.2f, 19.2f })
         {
-            d.Box(new Vector3(-30f, 0.01f, z), new Vector3(46f, 0.02f, 0.18f), LineYellow);
-            d.Box(new Vector3(30f, 0.01f, z), new Vector3(46f, 0.02f, 0.18f), LineYellow);
+            d.Decal(new Vector3(-30f, 0.01f, z), new Vector3(46f, 0.02f, 0.18f), LineYellow);
+            d.Decal(new Vector3(30f, 0.01f, z), new Vector3(46f, 0.02f, 0.18f), LineYellow);
         }
         for (float z = -56f; z <= 56f; z += 6f)
-            if (MathF.Abs(z) > 17f) d.Box(new Vector3(0, 0.01f, z), new Vector3(0.16f, 0.02f, 3f), Color.Hex("#ECEAE2"));
+            if (MathF.Abs(z) > 17f) d.Decal(new Vector3(0, 0.01f, z), new Vector3(0.16f, 0.02f, 3f), Color.Hex("#ECEAE2"));
         var rng = new Random(7);
         for (int i = 0; i < 26; i++)
         {
             var p = new Vector3(rng.Next(-56, 56), 0.006f, rng.Next(-56, 56));
-            d.Box(p, new Vector3(1f + rng.Next(30) * 0.1f, 0.01f, 0.8f + rng.Next(20) * 0.1f), Concrete * 0.6f, rng.Next(180));
+            d.Decal(p, new Vector3(1f + rng.Next(30) * 0.1f, 0.01f, 0.8f + rng.Next(20) * 0.1f), Concrete * 0.6f, rng.Next(180));
         }
     }
 
@@ -81,23 +81,27 @@ internal static class YardBuilder
         for (int i = 1; i < ribs; i++)
         {
             float x = -length / 2 + i * length / ribs;
-            if (ribsFront) d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, w / 2 + 0.02f)), new Vector3(0.09f, h - 0.3f, 0.05f), rib, q);
-            if (ribsBack) d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, -w / 2 - 0.02f)), new Vector3(0.09f, h - 0.3f, 0.05f), rib, q);
+            if (ribsFront) d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, w / 2 + 0.02f)), new Vector3(0.09f, h - 0.3f, 0.05f), rib, q, RibFront);
+            if (ribsBack) d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, -w / 2 - 0.02f)), new Vector3(0.09f, h - 0.3f, 0.05f), rib, q, RibBack);
         }
         var frame = paint * 0.62f;
         foreach (float y in new[] { 0.08f, h - 0.08f })
         foreach (float z in new[] { -w / 2, w / 2 })
-            d.Box(Props.Local(at, yaw, new Vector3(0, y, z)), new Vector3(length + 0.04f, 0.16f, 0.1f), frame, q);
+            d.Box(Props.Local(at, yaw, new Vector3(0, y, z)), new Vector3(length + 0.04f, 0.16f, 0.1f), frame, q, MeshBatch.Faces.NoBottom);
         foreach (float x in new[] { -length / 2, length / 2 })
         {
             foreach (float z in new[] { -w / 2, w / 2 })
-                d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, z)), new Vector3(0.16f, h, 0.16f), frame, q);
+                d.Box(Props.Local(at, yaw, new Vector3(x, h / 2, z)), new Vector3(0.16f, h, 0.16f), frame, q, Upright);
         }
         // Doors at the +X end: a seam and four locking bars.
-        d.Box(Props.Local(at, yaw, new Vector3(length / 2 + 0.02f, h / 2, 0)), new Vector3(0.04f, h - 0.3f, 0.05f), frame, q);
+        d.Box(Props.Local(at, yaw, new Vector3(length / 2 + 0.02f, h / 2, 0)), new Vector3(0.04f, h - 0.3f, 0.05f), frame, q, MeshBatch.Faces.Right);
         foreach (float z in new[] { -0.85f, -0.35f, 0.35f, 0.85f })
-            d.Box(Props.Local(at, yaw, new Vector3(length / 2 + 0.05f, h / 2, z)), new Vector3(0.05f, h - 0.4f, 0.05f), Props.Chrome, q);
+            d.Box(Props.Local(at, yaw, new Vector3(length / 2 + 0.05f, h / 2, z)), new Vector3(0.05f, h - 0.4f, 0.05f), Props.Chrome, q, Upright);
     }
+
+    private const MeshBatch.Faces Upright = MeshBatch.Faces.All & ~(MeshBatch.Faces.Top | MeshBatch.Faces.Bottom);
+    private const MeshBatch.Faces RibFront = MeshBatch.Faces.Left | MeshBatch.Faces.Right | MeshBatch.Faces.Front;
+    private const MeshBatch.Faces RibBack = MeshBatch.Faces.Left | MeshBatch.Faces.Right | MeshBatch.Faces.Back;
 
     private static Color Paint(Random rng) => Paints[rng.Next(Paints.Length)];
 
@@ -206,7 +210,7 @@ internal static class YardBuilder
     // The warehouse opens west onto the yard through two wide doors.
     public const float WarehouseX0 = 45f, WarehouseX1 = 57f, WarehouseZ = 13f, WarehouseHeight = 8.5f;
 
-    private static void Warehouse(LevelKit kit, Random rng)
+    private static void Warehouse(LevelKit kit)
     {
         var wall = Color.Hex("#8A939B");
         float x0 = WarehouseX0, x1 = WarehouseX1, z = WarehouseZ, h = WarehouseHeight, t = 0.4f;
@@ -276,7 +280,7 @@ internal static class YardBuilder
         for (int i = 0; i < 7; i++)
             d.Box(new Vector3(6.5f - i * 1.6f, 1.05f, -58.5f), new Vector3(1.6f, 0.12f, 0.08f), i % 2 == 0 ? Color.Hex("#D23A2E") : Color.Hex("#F2F2F0"));
         for (int i = 0; i < 10; i++)
-            d.Box(new Vector3(-5.4f + i * 1.2f, 0.011f, -52f), new Vector3(0.5f, 0.02f, 4f), LineYellow, 35f);
+            d.Decal(new Vector3(-5.4f + i * 1.2f, 0.011f, -52f), new Vector3(0.5f, 0.02f, 4f), LineYellow, 35f);
     }
 
     private static void Perimeter(LevelKit kit)

@@ -60,7 +60,7 @@ public static class SoldierModel
     // Joint places on the root, feet at the origin.
     private const float HipY = 0.92f;
     private static readonly Vector3 ShoulderL = new(-0.31f, 0.47f, 0f); // on the spine
-    private static readonly Vector3 SocketOnChest = new(0.15f, -0.2f, 0.12f);
+    private static readonly Vector3 SocketOnChest = new(0.16f, -0.2f, 0.21f);
 
     /// <summary>Builds a soldier standing on its root's origin, facing +Z.</summary>
     public static GameObject Build(Transform? parent, string name, SoldierLook look, Vector3 position, float yaw = 0f)

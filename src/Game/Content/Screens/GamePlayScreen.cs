@@ -3,70 +3,89 @@ using Engine;
 using Engine.UI;
 using Game.Content.Ui;
 using Game.Match;
+using Game.Content.Levels;
+using Game.Platform.Player;
+using Game.Platform.Weapons;
+using Game.Player;
 using Game.Profile;
 
 namespace Game.Content.Screens;
 
-/// <summary>The match scene: level roots and spawn points, the match controller and its panels.</summary>
+/// <summary>
+/// The match scene: every level's place (only the played one switched on), the player and the camera, the match
+/// controller with its HUD and panels, and the score keepers.
+/// </summary>
 public static class GamePlayScreen
 {
     public static void Build()
     {
-        int level = Preferences.Instance.Level;
-        Backdrop.Build(soldierLook: level % 5, yawOffset: level * 23f);
-
-        var levelsRoot = new GameObject("Levels").Transform;
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
-        for (int n = 1; n <= 37; n++)
-        {
-            var root = new GameObject($"Level{n}");
-            root.Transform.SetParent(levelsRoot, false);
-            root.SetActive(false);
-            lm.Levels.Add(root);
-            var spawn = new GameObject($"Spawn{n}");
-            spawn.Transform.SetParent(levelsRoot, false);
-            lm.playerSpawns.Add(spawn);
-        }
-        lm.MiamiEnvi = new GameObject("MiamiEnvi");
-        lm.ContainersEnvi = new GameObject("ContainersEnvi");
+        LevelScenery.Build(new GameObject("Environments").Transform, new GameObject("Levels").Transform,
+            new GameObject("PlayerSpawns").Transform).AssignTo(lm);
+        lm.respawnPlayer = true;
+
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>().Color = Color.Hex("#FFF1DC");
+        sun.Transform.Rotation = Quat.Euler(48, 130, 0);
 
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.levelManager = lm;
         var demo = gmGo.AddComponent<GameManagerDemo>();
+        var stats = gmGo.AddComponent<Statistics>();
+        var score = gmGo.AddComponent<ScoreScript>();
+        gm.Music = MatchMusic();
+
+        var player = PlayerFactory.Build(System.Numerics.Vector3.Zero, 0f);
+        PlayerFactory.Wire(player, gm, lm);
+        CameraRigFactory.Build(player, thirdPerson: true);
 
         var canvas = UiKit.Canvas("Canvas").Transform;
-        var hud = UiKit.Fill(canvas, "pnGamePlay");
-        var badge = UiKit.Panel(hud.Transform, "LevelBadge", UiKit.Top, new Vector2(0, 60), new Vector2(360, 64)); // below the banner strip
-        UiKit.Caption(badge.Transform, level == LevelManager.TeamDeathmatchLevel ? "TEAM DEATHMATCH" : $"LEVEL {level}", 40, Palette.Gold);
-        UiKit.IconButton(hud.Transform, "Pause", "pause", ButtonStyle.Steel, gm.btn_pause, UiKit.TopRight, new Vector2(-28, 18));
-        var grenades = UiKit.Panel(hud.Transform, "Grenades", UiKit.TopLeft, new Vector2(24, 18), new Vector2(150, 64));
-        UiKit.Icon(grenades.Transform, "Icon", "grenade", UiKit.Left, new Vector2(12, 0), 44);
-        gm.TotalGrenadeLeft = UiKit.Label(grenades.Transform, "Count", "0", 32, UiKit.Right, new Vector2(-18, 0),
-            new Vector2(80, 50), Palette.Text, TextAnchor.MiddleRight);
-        demo.help = UiKit.Label(hud.Transform, "Help", "T  restart    F1  hide help    ESC  pause", 22, UiKit.BottomLeft,
-            new Vector2(24, -18), new Vector2(700, 34), Palette.TextDim, TextAnchor.LowerLeft);
-        hud.AddComponent<PauseKey>().Manager = gm;
+        var hud = Hud.Build(canvas, gm, lm, player.Transform);
+        hud.Wire(gm, lm);
+        hud.WireScores(stats, score);
+        hud.pnGamePlay.AddComponent<PauseKey>().Manager = gm;
+        WirePlayerHud(hud, player);
+        demo.help = UiKit.Label(hud.pnGamePlay.Transform, "Help", "T restart   F1 hide help   ESC pause   V view   RMB aim", 18,
+            UiKit.Top, new Vector2(0, 150), new Vector2(640, 26), Palette.TextDim);
+        demo.help.Transform.SetAsFirstSibling();
 
-        var enemiesLeft = UiKit.Panel(hud.Transform, "EnmeyLeftUi", UiKit.TopLeft, new Vector2(24, 94), new Vector2(150, 64));
-        UiKit.Icon(enemiesLeft.Transform, "Icon", "skull", UiKit.Left, new Vector2(12, 0), 40, Palette.Red);
-        UiKit.Label(enemiesLeft.Transform, "Count", "0", 32, UiKit.Right, new Vector2(-18, 0), new Vector2(90, 50), Palette.Text,
-            TextAnchor.MiddleRight);
-        lm.EnmeyLeftUi = enemiesLeft;
-        var tdm = UiKit.Panel(hud.Transform, "TDM_UI", UiKit.Top, new Vector2(0, 134), new Vector2(300, 64));
-        lm.ShowBluePoints = UiKit.Label(tdm.Transform, "Blue", "0", 40, UiKit.Left, new Vector2(20, 0), new Vector2(110, 56), Palette.Blue,
-            TextAnchor.MiddleLeft);
-        UiKit.Caption(tdm.Transform, ":", 40, Palette.Text, "Colon");
-        lm.ShowRedPoints = UiKit.Label(tdm.Transform, "Red", "0", 40, UiKit.Right, new Vector2(-20, 0), new Vector2(110, 56), Palette.Red,
-            TextAnchor.MiddleRight);
-        tdm.SetActive(false);
-        lm.TDM_UI = tdm;
-
-        gm.pnGamePlay = hud;
         gm.pnPause = MatchPanels.Pause(canvas, gm);
         gm.pnGameOver = MatchPanels.GameOver(canvas, gm);
         (gm.pnLevelComplete, gm.levelComp, gm.GameComp, gm.nextButton) = MatchPanels.LevelComplete(canvas, gm);
+        (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
         gm.AdsNotAvailable = MatchPanels.Message(canvas, "AdsNotAvailable", "NO VIDEO", "No video is available right now. Try again later.", gm.AdsNotAvai);
+    }
+
+    private static void WirePlayerHud(HudParts hud, GameObject player)
+    {
+        PlayerHud.Overlays(hud.pnGamePlay.Transform, player);
+        var health = player.GetComponent<PlayerHealth>();
+        if (health != null)
+        {
+            health.healthText = hud.HealthText;
+            health.healthBar = hud.HealthBar;
+            health.TotalHealthLefts = hud.TotalHealthLefts;
+        }
+        var set = player.GetComponentInChildren<WeaponSet>(true);
+        if (set != null)
+        {
+            set.crosshair = hud.Crosshair;
+            set.ammoText = hud.AmmoText;
+            set.weaponNameText = hud.WeaponName;
+        }
+    }
+
+    // The match's music plays flat and quietly; the sound switch of the settings turns its object on and off.
+    private static GameObject MatchMusic()
+    {
+        var music = new GameObject("Music");
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = Sounds.MenuMusic;
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.PlayOnAwake = true;
+        return music;
     }
 }
 
@@ -93,6 +112,7 @@ public static class MatchPanels
         Row(panel, "Resume", "RESUME", ButtonStyle.Go, gm.btn_resume, 120, "play");
         Row(panel, "Replay", "REPLAY", ButtonStyle.Blue, gm.btn_Replay, 224, "arrow-left");
         Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 328, "back");
+        MatchSettings.OpenButton(panel, gm, UiKit.TopRight, new Vector2(-20, 20));
         return root;
     }
 

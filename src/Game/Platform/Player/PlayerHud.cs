@@ -14,26 +14,13 @@ namespace Game.Platform.Player;
 /// </summary>
 public static class PlayerHud
 {
-    /// <summary>Builds the pieces under <paramref name="hud"/> (the in-play panel) and wires them to the player.</summary>
+    /// <summary>Builds every piece under <paramref name="hud"/> (the in-play panel) and wires them to the player.</summary>
     public static void Build(Transform hud, GameObject player)
     {
         var health = player.GetComponent<PlayerHealth>();
         var set = player.GetComponentInChildren<WeaponSet>(true);
-
-        var scope = Scope(hud);
-        scope.Transform.SetAsFirstSibling();
-        var flash = UiKit.Fill(hud, "DamageFlash");
-        var flashImage = flash.AddComponent<Image>();
-        flashImage.Color = Palette.Red.WithAlpha(0f);
-        flashImage.RaycastTarget = false;
-        flash.Transform.SetSiblingIndex(1);
-        var fx = flash.AddComponent<DamageFlash>();
-        fx.player = player.GetComponent<PlayerController>();
-        fx.image = flashImage;
-
+        Overlays(hud, player);
         var crosshair = Crosshair(hud);
-        var hit = UiKit.Icon(hud, "HitMarker", "crosshair", UiKit.Centre, Vector2.Zero, 46, Palette.Red).GameObject;
-        hit.SetActive(false);
 
         var bar = UiKit.Panel(hud.Transform, "Health", UiKit.Bottom, new Vector2(0, -18), new Vector2(380, 52));
         NoPointer(bar);
@@ -60,9 +47,6 @@ public static class PlayerHud
         var gunName = UiKit.Label(ammo.Transform, "Weapon", "AK47", 22, UiKit.Top, new Vector2(0, 6), new Vector2(210, 28), Palette.Gold);
         var rounds = UiKit.Label(ammo.Transform, "Rounds", "30 / 30", 34, UiKit.Bottom, new Vector2(0, -6), new Vector2(210, 44));
 
-        var prompt = UiKit.Label(hud, "PickupPrompt", "", 26, UiKit.Centre, new Vector2(0, 90), new Vector2(520, 40), Palette.Gold);
-        prompt.GameObject.SetActive(false);
-
         if (health != null)
         {
             health.healthText = number;
@@ -72,12 +56,37 @@ public static class PlayerHud
         if (set != null)
         {
             set.crosshair = crosshair;
-            set.hitMarker = hit;
-            set.scopeOverlay = scope;
             set.ammoText = rounds;
             set.weaponNameText = gunName;
-            set.pickupPrompt = prompt;
         }
+    }
+
+    /// <summary>
+    /// The pieces only the player kit drives: the sniper's scope, the red flash on a hit, the hit marker and the
+    /// pick-up prompt. The match HUD has its own health, ammo and crosshair and adds just these.
+    /// </summary>
+    public static void Overlays(Transform hud, GameObject player)
+    {
+        var set = player.GetComponentInChildren<WeaponSet>(true);
+        var scope = Scope(hud);
+        scope.Transform.SetAsFirstSibling();
+        var flash = UiKit.Fill(hud, "DamageFlash");
+        var flashImage = flash.AddComponent<Image>();
+        flashImage.Color = Palette.Red.WithAlpha(0f);
+        flashImage.RaycastTarget = false;
+        flash.Transform.SetSiblingIndex(1);
+        var fx = flash.AddComponent<DamageFlash>();
+        fx.player = player.GetComponent<PlayerController>();
+        fx.image = flashImage;
+
+        var hit = UiKit.Icon(hud, "HitMarker", "crosshair", UiKit.Centre, Vector2.Zero, 46, Palette.Red).GameObject;
+        hit.SetActive(false);
+        var prompt = UiKit.Label(hud, "PickupPrompt", "", 26, UiKit.Centre, new Vector2(0, 90), new Vector2(520, 40), Palette.Gold);
+        prompt.GameObject.SetActive(false);
+        if (set == null) return;
+        set.hitMarker = hit;
+        set.scopeOverlay = scope;
+        set.pickupPrompt = prompt;
     }
 
     private static void NoPointer(GameObject go)

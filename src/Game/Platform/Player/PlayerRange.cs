@@ -15,7 +15,7 @@ public static class PlayerRange
     public const string SceneName = "PlayerRange";
 
     /// <summary>How the stand-in view starts: 0 third person, 1 first person, 2 through the scope, 3 looking at the soldier from the side.</summary>
-    public static int StartView = 1;
+    public static int StartView;
 
     public static void Build()
     {

@@ -35,7 +35,7 @@ public static class GunModels
         var m = new GameObject("Muzzle");
         m.Transform.SetParent(t, false);
         m.Transform.LocalPosition = muzzle;
-        var flash = Shapes.Part(m.Transform, "Flash", PrimitiveShape.Sphere, new Vector3(0, 0, 0.06f), new Vector3(0.1f, 0.1f, 0.2f),
+        var flash = Shapes.Part(m.Transform, "Flash", PrimitiveShape.Sphere, new Vector3(0, 0, 0.07f), new Vector3(0.075f, 0.075f, 0.2f),
             Color.Hex("#FFD36B"));
         var fr = flash.GetComponent<MeshRenderer>()!;
         fr.Material = new Material(Color.Hex("#FFD36B")) { Unlit = true, Emission = Color.Hex("#FFB23C") };

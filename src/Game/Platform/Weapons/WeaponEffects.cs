@@ -15,7 +15,7 @@ public sealed class WeaponEffects : Behaviour
     public int sparkCount = 16;
     public int blastCount = 4;
 
-    public float tracerSpeed = 320f;
+    public float tracerSpeed = 220f;
     public float tracerLength = 3f;
     public float markLife = 10f;
     public float sparkLife = 0.08f;
@@ -99,7 +99,7 @@ public sealed class WeaponEffects : Behaviour
         it.From = from;
         it.To = to;
         it.Start = now;
-        it.Until = now + Math.Clamp(dist / tracerSpeed, 0.04f, 0.4f);
+        it.Until = now + Math.Clamp(dist / tracerSpeed, 0.05f, 0.4f);
         it.Busy = true;
         it.R.Enabled = true;
         PlaceTracer(ref it, now);
@@ -190,7 +190,7 @@ public sealed class WeaponEffects : Behaviour
         Vector3 tail = head - dir * len;
         it.T.Position = (head + tail) * 0.5f;
         it.T.Rotation = Quat.LookRotation(dir, MathF.Abs(dir.Y) > 0.95f ? Vec.Forward : Vec.Up);
-        it.T.LocalScale = new Vector3(0.018f, 0.018f, len);
+        it.T.LocalScale = new Vector3(0.035f, 0.035f, len);
     }
 
     private static void PlaceBlast(ref Item b, float now)
