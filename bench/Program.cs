@@ -9,3 +9,4 @@ Action<string, double, string> report = (name, value, unit) =>
 StoreBench.Run(report);
 NavigationBench.Run(report);
 PhysicsBench.Run(report);
+MatchBench.Run(report);

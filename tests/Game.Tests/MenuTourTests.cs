@@ -25,8 +25,15 @@ public class MenuTourTests
             "shop-health", "shop-grenades", "rewarded-video", "message-one-grenade", "message-one-health",
             "message-thousand-coins", "message-ads-not-available", "message-internet-not-connected", "soldiers-carousel-4",
             "chest-ready", "chest-countdown", "settings", "information", "interstitial", "level-selection", "match-paused",
+            "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
+            "match-yard-third", "match-yard-first", "match-camp-third", "match-camp-first", "match-tdm", "game-over",
+            "level-complete",
         };
         Assert.Equal(expected, shots.Where(expected.Contains));
         Assert.Equal(1, Engine.Settings.GetInt("Player4"));
+        // The match part ends with a lost match, then a won one, and has been through every environment.
+        Assert.Contains("Game Over Fun", game.Runtime.Logger.Lines);
+        Assert.True(Game.Match.GameManager.instance!.IsCompleted);
+        foreach (int level in new[] { 13, 25, 37 }) Assert.Contains($"level {level}", game.Runtime.Logger.Lines);
     }
 }

@@ -52,7 +52,7 @@ public sealed class BenchTimer
         // Processor time over all threads (the software rasteriser's too) varies less with a busy machine than wall time.
         Console.WriteLine($"  processor ms per frame, all threads: {cpu:F2}");
         Console.WriteLine($"  per frame: step {_phaseMs[0] / n:F2}  scene {_phaseMs[1] / n:F2}  ui {_phaseMs[2] / n:F2}  present {_phaseMs[3] / n:F2} ms");
-        Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes");
+        Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes of {scene.Static.VertexCount} vertices");
         return true;
     }
 }

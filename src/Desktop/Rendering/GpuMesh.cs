@@ -70,6 +70,15 @@ public sealed unsafe class GpuMesh : IDisposable
         Pending = 0;
     }
 
+    /// <summary>Draws the mesh once as it is, ignoring instance data (merged world-space geometry).</summary>
+    public void DrawPlain()
+    {
+        if (IndexCount == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
+        Rlgl.DisableVertexArray();
+    }
+
     // Static batches draw the same single copy every frame; they upload it once.
     private bool SameAsUploaded()
     {

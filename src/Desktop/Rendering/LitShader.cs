@@ -6,6 +6,7 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The one lit shader: a directional sun, ambient with a little sky-to-ground tint, linear distance fog,
 /// per-copy colour and emission; unlit copies skip light and fog. Lighting happens in engine world space.
+/// Two vertex stages feed the same lighting: one places instanced copies, one takes merged world-space geometry.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -40,12 +41,38 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    // Merged static geometry is already in world space: no per-copy data to fetch or multiply, which is most
+    // of what a vertex costs in a software renderer.
+    private const string WorldVertex = """
         #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 viewProjection;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec4 baseColor;
+        void main()
+        {
+            worldPos = vertexPosition;
+            worldNormal = vertexNormal;
+            baseColor = vertexColor;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Merged geometry gets its emission as a uniform (one look per chunk): every value interpolated across a
+    // triangle costs set-up work on the main thread in a software renderer.
+    private const string Fragment = """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec4 baseColor;
+        #ifdef WORLD
+        uniform vec4 chunkEmission;
+        #define emission chunkEmission
+        #else
         in vec4 emission;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -65,45 +92,77 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewProjection, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogParams;
+    private readonly Program _instanced, _world;
+    private readonly int _chunkEmission;
+
+    /// <summary>One compiled variant and where its uniforms live.</summary>
+    private sealed class Program
+    {
+        public uint Id;
+        public int ViewProjection, SunDirection, SunColor, Ambient, Camera, FogColor, FogParams;
+    }
 
     public LitShader()
     {
-        fixed (byte* vs = Native.Utf8(Vertex))
-        fixed (byte* fs = Native.Utf8(Fragment))
-            Id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
-        if (Id == 0 || Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lit shader did not compile");
-        _viewProjection = Loc("viewProjection");
-        _sunDirection = Loc("sunDirection");
-        _sunColor = Loc("sunColor");
-        _ambient = Loc("ambient");
-        _camera = Loc("cameraPosition");
-        _fogColor = Loc("fogColor");
-        _fogParams = Loc("fogParams");
+        _instanced = Compile(Vertex, "#version 330\n");
+        _world = Compile(WorldVertex, "#version 330\n#define WORLD\n");
+        _chunkEmission = Loc(_world.Id, "chunkEmission");
     }
 
-    public uint Id { get; }
+    private static Program Compile(string vertex, string fragmentHeader)
+    {
+        uint id;
+        fixed (byte* vs = Native.Utf8(vertex))
+        fixed (byte* fs = Native.Utf8(fragmentHeader + Fragment))
+            id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
+        if (id == 0 || id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lit shader did not compile");
+        return new Program
+        {
+            Id = id, ViewProjection = Loc(id, "viewProjection"), SunDirection = Loc(id, "sunDirection"), SunColor = Loc(id, "sunColor"),
+            Ambient = Loc(id, "ambient"), Camera = Loc(id, "cameraPosition"), FogColor = Loc(id, "fogColor"), FogParams = Loc(id, "fogParams"),
+        };
+    }
 
-    private int Loc(string name) => Native.With(name, p => Rlgl.GetLocationUniform(Id, (sbyte*)p));
+    private static int Loc(uint id, string name) => Native.With(name, p => Rlgl.GetLocationUniform(id, (sbyte*)p));
 
-    /// <summary>Binds the shader and sets what stays the same for the whole frame.</summary>
+    /// <summary>Sets what stays the same for the whole frame on both variants; leaves the instanced one bound.</summary>
     public void Begin(in FrameLighting f)
     {
-        Rlgl.EnableShader(Id);
-        Rlgl.SetUniformMatrix(_viewProjection, ViewMath.ToRaylib(f.ViewProjection));
-        Vec3(_sunDirection, f.SunDirection);
-        Vec3(_sunColor, f.SunColor);
-        Vec3(_ambient, f.Ambient);
-        Vec3(_camera, f.CameraPosition);
-        Vec3(_fogColor, f.FogColor);
-        Vec3(_fogParams, new Vector3(f.FogStart, f.FogEnd, f.Fog ? 1f : 0f));
+        Set(_world, f);
+        Set(_instanced, f);
+    }
+
+    private static void Set(Program p, in FrameLighting f)
+    {
+        Rlgl.EnableShader(p.Id);
+        Rlgl.SetUniformMatrix(p.ViewProjection, ViewMath.ToRaylib(f.ViewProjection));
+        Vec3(p.SunDirection, f.SunDirection);
+        Vec3(p.SunColor, f.SunColor);
+        Vec3(p.Ambient, f.Ambient);
+        Vec3(p.Camera, f.CameraPosition);
+        Vec3(p.FogColor, f.FogColor);
+        Vec3(p.FogParams, new Vector3(f.FogStart, f.FogEnd, f.Fog ? 1f : 0f));
+    }
+
+    /// <summary>Binds the variant for copies placed per instance (moving renderers).</summary>
+    public void UseInstanced() => Rlgl.EnableShader(_instanced.Id);
+
+    /// <summary>Binds the variant for merged world-space geometry, with the emission of the chunk (w = 1: unlit).</summary>
+    public void UseWorld(Vector4 emission)
+    {
+        Rlgl.EnableShader(_world.Id);
+        Rlgl.SetUniform(_chunkEmission, &emission, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     public void End() => Rlgl.DisableShader();
 
-    public void Dispose() => Rlgl.UnloadShaderProgram(Id);
+    public void Dispose()
+    {
+        Rlgl.UnloadShaderProgram(_instanced.Id);
+        Rlgl.UnloadShaderProgram(_world.Id);
+    }
 }
 
 /// <summary>Per-frame inputs of the lit shader, gathered from the scene.</summary>

@@ -71,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
         _mirrored.Clear();
         if (cam.Sky) _sky.Draw(cam.Transform, cam.FieldOfView, aspect, settings.SkyTop, settings.SkyHorizon);
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(_shader.Id); // uniforms stay set on the program
+        _shader.UseInstanced(); // uniforms stay set on the program
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -95,12 +95,11 @@ public sealed class SceneRenderer : IDisposable
             // Opaque near to far; see-through far to near, so nearer glass blends over what is behind it.
             var chunk = chunks[transparent ? chunks.Count - 1 - i : i];
             if (chunk.Transparent != transparent || !frustum.BoxVisible(chunk.Mesh.BoundsMin, chunk.Mesh.BoundsMax)) continue;
-            ref var d = ref chunk.Mesh.Add();
-            d.Model = Matrix4x4.Identity;
-            d.Color = Vector4.One;
-            d.Emission = chunk.Emission;
-            Flush(chunk.Mesh);
+            _shader.UseWorld(chunk.Emission);
+            chunk.Mesh.DrawPlain();
+            DrawCalls++;
         }
+        _shader.UseInstanced();
     }
 
     private void QueueDynamic(RenderRegistry registry, in Frustum frustum, Vector3 eye, float pixelScale)

@@ -5,15 +5,21 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Merges every static renderer into a few big meshes: world-space vertices with the material colour baked in,
-/// one set per look (emission, lit or not, see-through or not) and per patch of ground, so the camera can skip
-/// patches it cannot see. Rebuilt whenever the registry's static version changes.
+/// one set per look (emission, lit or not, see-through or not) and per patch of ground. Triangles are sorted
+/// into patches one by one, so even a level's pre-merged meshes split up and the camera can skip the patches
+/// it cannot see. Rebuilt whenever static renderers come, go, move or change colour.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 48f;
+    private const float CellSize = 40f;
+    private const int Large = int.MinValue; // cell of triangles bigger than a patch (ground slabs, walls)
     private readonly List<Chunk> _chunks = new();
     private readonly Dictionary<PrimitiveShape, MeshData> _shapes = new();
-    private int _version = -1;
+    private readonly Dictionary<Look, List<int>> _binned = new();
+    private Vector3[] _pos = new Vector3[64], _nrm = new Vector3[64];
+    private uint[] _col = new uint[64];
+    private int[] _map = new int[64], _stamp = new int[64];
+    private int _stampNow, _version = -1;
     private long _signature;
 
     public sealed class Chunk
@@ -22,13 +28,14 @@ public sealed class StaticBatcher : IDisposable
         public required Vector4 Emission;
         public required bool Transparent;
 
-        /// <summary>Ground planes and other things bigger than a patch: drawn after the rest, as they hide little.</summary>
+        /// <summary>Ground slabs and other things bigger than a patch: drawn after the rest, as they hide little.</summary>
         public required bool Large;
         public float SortKey;
     }
 
     public IReadOnlyList<Chunk> Chunks => _chunks;
     public int RendererCount { get; private set; }
+    public int VertexCount { get; private set; }
 
     private readonly record struct Look(Vector4 Emission, bool Transparent, int CellX, int CellZ);
 
@@ -47,25 +54,85 @@ public sealed class StaticBatcher : IDisposable
             if (!r.IsStatic || !r.IsActiveAndEnabled) continue;
             var data = Geometry(r.Mesh);
             if (data.VertexCount == 0 || data.VertexCount > ushort.MaxValue) continue;
-            var m = r.Material;
-            var model = r.Transform.LocalToWorldMatrix;
-            var centre = model.Translation;
-            bool large = WorldSize(data, model) > CellSize;
-            var look = new Look(Emission(m), m.Color.A < 0.999f,
-                large ? int.MinValue : (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!builders.TryGetValue(look, out var list)) builders[look] = list = new List<ChunkBuilder> { new() };
-            if (list[^1].VertexCount + data.VertexCount > ushort.MaxValue) list.Add(new ChunkBuilder());
-            list[^1].Append(data, model, m.Color);
+            Add(data, r.Transform.LocalToWorldMatrix, r.Material, builders);
             count++;
         }
         foreach (var (look, list) in builders)
             foreach (var b in list)
+            {
+                VertexCount += b.VertexCount;
                 _chunks.Add(new Chunk
                 {
-                    Mesh = new GpuMesh(b.Build()), Emission = look.Emission, Transparent = look.Transparent,
-                    Large = look.CellX == int.MinValue,
+                    Mesh = new GpuMesh(b.Build()), Emission = look.Emission, Transparent = look.Transparent, Large = look.CellX == Large,
                 });
+            }
         RendererCount = count;
+    }
+
+    private void Add(MeshData d, Matrix4x4 model, Material m, Dictionary<Look, List<ChunkBuilder>> builders)
+    {
+        int n = d.VertexCount;
+        if (_pos.Length < n) Grow(n);
+        var normalMatrix = ViewMath.NormalMatrix(model);
+        for (int i = 0; i < n; i++)
+        {
+            _pos[i] = Vector3.Transform(d.Positions[i], model);
+            var nn = Vector3.TransformNormal(d.Normals[i], normalMatrix);
+            _nrm[i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            _col[i] = MeshData.Pack(d.Colors != null ? MeshData.Unpack(d.Colors[i]) * m.Color : m.Color);
+        }
+        var emission = Emission(m);
+        bool transparent = m.Color.A < 0.999f;
+        foreach (var list in _binned.Values) list.Clear();
+        var idx = d.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector3 a = _pos[idx[t]], b = _pos[idx[t + 1]], c = _pos[idx[t + 2]];
+            var size = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+            var mid = (a + b + c) / 3f;
+            var look = MathF.Max(size.X, size.Z) > CellSize
+                ? new Look(emission, transparent, Large, 0)
+                : new Look(emission, transparent, (int)MathF.Floor(mid.X / CellSize), (int)MathF.Floor(mid.Z / CellSize));
+            if (!_binned.TryGetValue(look, out var tris)) _binned[look] = tris = new List<int>();
+            tris.Add(t);
+        }
+        // A mirrored scale turns the triangles inside out; swap two corners to keep them facing out.
+        bool flip = model.GetDeterminant() < 0f;
+        foreach (var (look, tris) in _binned)
+        {
+            if (tris.Count == 0) continue;
+            if (!builders.TryGetValue(look, out var list)) builders[look] = list = new List<ChunkBuilder> { new() };
+            if (list[^1].VertexCount + tris.Count * 3 > ushort.MaxValue) list.Add(new ChunkBuilder());
+            var builder = list[^1];
+            _stampNow++;
+            foreach (int t in tris)
+            {
+                builder.Index(Vertex(builder, idx[t]));
+                builder.Index(Vertex(builder, idx[flip ? t + 2 : t + 1]));
+                builder.Index(Vertex(builder, idx[flip ? t + 1 : t + 2]));
+            }
+        }
+    }
+
+    // Each source vertex is copied once into each patch that uses it.
+    private int Vertex(ChunkBuilder b, int i)
+    {
+        if (_stamp[i] != _stampNow)
+        {
+            _stamp[i] = _stampNow;
+            _map[i] = b.Vertex(_pos[i], _nrm[i], _col[i]);
+        }
+        return _map[i];
+    }
+
+    private void Grow(int n)
+    {
+        _pos = new Vector3[n];
+        _nrm = new Vector3[n];
+        _col = new uint[n];
+        _map = new int[n];
+        _stamp = new int[n];
+        _stampNow = 0;
     }
 
     /// <summary>Orders the chunks for drawing: near ones first so they hide what lies behind, large ones last.</summary>
@@ -77,12 +144,6 @@ public sealed class StaticBatcher : IDisposable
             c.SortKey = (c.Large ? 1e9f : 0f) + Vector3.DistanceSquared(mid, eye);
         }
         _chunks.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
-    }
-
-    private static float WorldSize(MeshData d, Matrix4x4 model)
-    {
-        var (min, max) = d.Bounds();
-        return Vector3.Distance(Vector3.Transform(min, model), Vector3.Transform(max, model));
     }
 
     // "Static" is a promise level builders may break while they set up (moving a parent after the pieces exist).
@@ -111,13 +172,14 @@ public sealed class StaticBatcher : IDisposable
 
     private void Clear()
     {
+        VertexCount = 0;
         foreach (var c in _chunks) c.Mesh.Dispose();
         _chunks.Clear();
     }
 
     public void Dispose() => Clear();
 
-    /// <summary>Accumulates transformed copies of meshes into one.</summary>
+    /// <summary>Accumulates world-space triangles into one mesh.</summary>
     private sealed class ChunkBuilder
     {
         private readonly List<Vector3> _pos = new();
@@ -127,27 +189,15 @@ public sealed class StaticBatcher : IDisposable
 
         public int VertexCount => _pos.Count;
 
-        public void Append(MeshData d, Matrix4x4 model, Color color)
+        public int Vertex(Vector3 p, Vector3 n, uint color)
         {
-            int baseIndex = _pos.Count;
-            var normalMatrix = ViewMath.NormalMatrix(model);
-            // A mirrored scale turns the triangles inside out; swap two corners to keep them facing out.
-            bool flip = model.GetDeterminant() < 0f;
-            for (int i = 0; i < d.VertexCount; i++)
-            {
-                _pos.Add(Vector3.Transform(d.Positions[i], model));
-                var n = Vector3.TransformNormal(d.Normals[i], normalMatrix);
-                _nrm.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                var c = d.Colors != null ? MeshData.Unpack(d.Colors[i]) * color : color;
-                _col.Add(MeshData.Pack(c));
-            }
-            for (int i = 0; i + 2 < d.Indices.Length; i += 3)
-            {
-                _idx.Add((ushort)(baseIndex + d.Indices[i]));
-                _idx.Add((ushort)(baseIndex + d.Indices[flip ? i + 2 : i + 1]));
-                _idx.Add((ushort)(baseIndex + d.Indices[flip ? i + 1 : i + 2]));
-            }
+            _pos.Add(p);
+            _nrm.Add(n);
+            _col.Add(color);
+            return _pos.Count - 1;
         }
+
+        public void Index(int i) => _idx.Add((ushort)i);
 
         public MeshData Build() => new()
         {

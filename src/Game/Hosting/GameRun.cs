@@ -22,6 +22,7 @@ public static class GameRun
         Statistics.instance = null;
         ScoreScript.instance = null;
         PlayerHealth.latestNpcState = null;
+        Platform.Squad.SquadRun.Reset();
         RewardedVideos.IsReady = static () => false;
         RewardedVideos.Show = static () => { };
     }

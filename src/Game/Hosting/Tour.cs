@@ -40,6 +40,7 @@ public sealed class Tour
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Frames(5)) yield return s;
         yield return "match-paused";
+        foreach (var s in MatchTour()) yield return s;
     }
 
     private string Scene => _runtime.ActiveScene.Name;
@@ -115,6 +116,117 @@ public sealed class Tour
         // The match's pause asks for a video too; the tour wants the pause panel itself.
         ads.Settings.InterstitialsEnabled = false;
         ads.Settings.RewardedVideoReady = false;
+    }
+
+    /// <summary>
+    /// The match: both camera views of each environment, the sniper's scope, the match's settings and layout
+    /// panels, team deathmatch, and both outcomes. Levels change as a player's replay does: the profile's level,
+    /// then the pause panel's replay through the loading scene.
+    /// </summary>
+    private IEnumerable<string?> MatchTour()
+    {
+        // The sniper is bought before its level loads, as the shop would have done.
+        Engine.Settings.SetInt(Profile.StoredKeys.Sniper, 1);
+        foreach (var s in Replay(1)) yield return s;
+        foreach (var s in Hold(Key.W, 30)) yield return s;
+        foreach (var s in Frames(30)) yield return s;
+        yield return "match-city-third";
+        foreach (var s in SwitchView()) yield return s;
+        yield return "match-city-first";
+
+        foreach (var s in Hold(Key.Alpha6, 1)) yield return s;
+        foreach (var s in Frames(50)) yield return s; // the rifle comes up
+        // The right button captures the pointer in the 3D view; the pointer is put there a frame earlier so
+        // the move does not count as a look once captured.
+        _runtime.Input.MousePositionNow = new Vector2(640, 360);
+        yield return null;
+        yield return null;
+        _runtime.Input.MouseNow[1] = true;
+        foreach (var s in Frames(40)) yield return s;
+        yield return "match-sniper-scope";
+        _runtime.Input.MouseNow[1] = false;
+        foreach (var s in Frames(20)) yield return s;
+
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Shot("SettingOn", "match-settings")) yield return s;
+        foreach (var s in Shot("CustomizationOn", "match-customisation")) yield return s;
+        foreach (var s in Press("CustomizationSave")) yield return s;
+        foreach (var s in Press("SetingBack")) yield return s;
+
+        foreach (var s in Replay(13)) yield return s;
+        yield return "match-yard-third";
+        foreach (var s in SwitchView()) yield return s;
+        yield return "match-yard-first";
+
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(25)) yield return s;
+        yield return "match-camp-third";
+        foreach (var s in SwitchView()) yield return s;
+        yield return "match-camp-first";
+
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(LevelCountTdm)) yield return s;
+        yield return "match-tdm";
+
+        // Losing takes enemies that shoot back; the tour deals the hits through the player's own damage entry,
+        // and the health hook ends the match as it would after a real fight.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(1)) yield return s;
+        var player = Find<Platform.Player.PlayerController>();
+        for (int i = 0; i < 4 && player != null; i++)
+        {
+            player.ApplyDamage(new Platform.Weapons.DamageInfo(25f, player.Transform.Position + Vector3.UnitY,
+                -player.Transform.Forward, null, Platform.Weapons.DamageKind.Bullet));
+            foreach (var s in Frames(10)) yield return s;
+        }
+        foreach (var s in Seconds(2.3f)) yield return s;
+        yield return "game-over";
+
+        // Winning takes a cleared level; the tour calls the controller's win as the last enemy's death would.
+        foreach (var s in Press("Replay")) yield return s;
+        foreach (var s in Loaded()) yield return s;
+        Game.Match.GameManager.instance?.LevelComplete();
+        foreach (var s in Seconds(2.1f)) yield return s;
+        yield return "level-complete";
+    }
+
+    private const int LevelCountTdm = Game.Match.LevelManager.TeamDeathmatchLevel;
+
+    // The pause panel (or an outcome panel) is up: choose the level and replay it.
+    private IEnumerable<string?> Replay(int level)
+    {
+        Profile.Preferences.Instance.Level = level;
+        foreach (var s in Press("Replay")) yield return s;
+        foreach (var s in Loaded()) yield return s;
+    }
+
+    // Through the loading scene into a new match, then a moment for the world to settle.
+    private IEnumerable<string?> Loaded()
+    {
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.LoadingScene, 2f)) yield return s;
+        foreach (var s in Until(() => Scene == Frontend.SceneNames.GamePlay, 6f)) yield return s;
+        foreach (var s in Frames(90)) yield return s;
+    }
+
+    // A tap of V: third person to first person (the camera eases over).
+    private IEnumerable<string?> SwitchView()
+    {
+        foreach (var s in Hold(Key.V, 2)) yield return s;
+        foreach (var s in Frames(60)) yield return s;
+    }
+
+    private IEnumerable<string?> Hold(Key key, int frames)
+    {
+        _runtime.Input.KeysNow[(int)key] = true;
+        foreach (var s in Frames(frames)) yield return s;
+        _runtime.Input.KeysNow[(int)key] = false;
+        yield return null;
+    }
+
+    private T? Find<T>() where T : Component
+    {
+        foreach (var c in _runtime.World.FindObjectsOfType<T>(false)) return c;
+        return null;
     }
 
     private IEnumerable<string?> Shot(string button, string name)

@@ -110,14 +110,28 @@ public static class LevelTable
 
     /// <summary>Team deathmatch: the player's side gathers by the gate, the other side at the quay fence.</summary>
     public static readonly SpawnerSlot BlueTeam = new("BlueSpawns",
-        [new(-4f, G, -54f), new(-2f, G, -52.5f), new(0f, G, -54f), new(2f, G, -52.5f), new(4f, G, -54f)]);
+        [new(-4f, G, -54f), new(-2f, G, -52.5f), new(0f, G, -54f), new(2f, G, -52.5f), new(4f, G, -54f)], FirstWave: 4);
     public static readonly SpawnerSlot RedTeam = new("RedSpawns",
-        [new(-4f, G, 54f), new(-2f, G, 52.5f), new(0f, G, 54f), new(2f, G, 52.5f), new(4f, G, 54f)]);
+        [new(-4f, G, 54f), new(-2f, G, 52.5f), new(0f, G, 54f), new(2f, G, 52.5f), new(4f, G, 54f)], FirstWave: 6);
 
     private static LevelDefinition L(int n, LevelEnvironment env, Vector3 spawn, float yaw, Atmosphere light, string briefing) => new()
     {
         Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
+        Spawners = CampaignSquads(n, env, spawn),
     };
+
+    /// <summary>
+    /// A campaign level's first squads: enemies at the four spawn spots of its place farthest from the player,
+    /// three in the first level of a group up to six in the last; every third level two allies start with the player.
+    /// </summary>
+    private static IReadOnlyList<SpawnerSlot> CampaignSquads(int n, LevelEnvironment env, Vector3 spawn)
+    {
+        var spots = InfoFor(env).EnemySpawns;
+        var far = spots.OrderByDescending(p => Vector3.DistanceSquared(p, spawn)).Take(4).ToArray();
+        int wave = 3 + (n - 1) % 12 / 4 + (n - 1) / 12;
+        var enemies = new SpawnerSlot("EnemySpawns", far, wave);
+        return n % 3 == 0 ? [enemies, new SpawnerSlot("FriendSpawns", [spawn], 2)] : [enemies];
+    }
 
     private const LevelEnvironment C = LevelEnvironment.City, Y = LevelEnvironment.ContainerYard, F = LevelEnvironment.FieldCamp;
 

@@ -64,7 +64,9 @@ public sealed class Radar : Behaviour
             Player = GameObject.FindWithTag("Player")?.Transform;
         }
         var centre = Player;
-        var view = View.IsAlive() ? View : Camera.Main.IsAlive() ? Camera.Main!.Transform : centre;
+        // The main-camera lookup walks the scene and allocates: keep the camera it finds.
+        if (!View.IsAlive()) View = Camera.Main?.Transform;
+        var view = View.IsAlive() ? View : centre;
         VisibleCount = 0;
         if (centre.IsAlive() && MarkerLayer != null)
         {

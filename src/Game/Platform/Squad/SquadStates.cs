@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+using Game.Match;
+
+namespace Game.Platform.Squad;
+
+public enum SquadState { Patrol, Follow, Wander, Seek, Attack }
+
+/// <summary>
+/// What a squad soldier does with its legs: closes in on a target it sees and holds at fighting distance,
+/// seeks where it last knew the enemy to be while alarmed, in team deathmatch follows its target, and otherwise
+/// patrols its route or wanders about where it came in. It only chooses the soldier's desired position; the
+/// soldier hands that to its path control.
+/// </summary>
+public sealed class SquadStates : Behaviour, ITeamDeathmatchState
+{
+    /// <summary>The state component that started last.</summary>
+    public static SquadStates? instance;
+
+    public bool IsTDM;
+    public List<Vector3> route = new();
+    public float wanderRadius = 8f;
+    public float wanderPause = 3f;
+    /// <summary>How close it closes in on a target it sees before standing to fight.</summary>
+    public float engageDistance = 14f;
+    public float walkSpeed = 2.2f, runSpeed = 4.2f;
+    public float arriveDistance = 1.2f;
+
+    public SquadState state = SquadState.Wander;
+    public GameObject? followTarget;
+
+    private SquadSoldier? _soldier;
+    private NavAgent? _agent;
+    private Vector3 _home, _wanderPoint;
+    private float _nextWander;
+    private int _waypoint;
+
+    bool ITeamDeathmatchState.IsTDM => IsTDM;
+
+    protected override void Awake()
+    {
+        _soldier = GetComponent<SquadSoldier>();
+        _agent = GetComponent<NavAgent>();
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+        PlayerHealth.latestNpcState = this;
+        _home = _wanderPoint = Transform.Position;
+        if (IsTDM && _soldier != null) followTarget = _soldier.target;
+        if (route.Count > 0)
+        {
+            // Join the route at its nearest point.
+            float best = float.PositiveInfinity;
+            for (int i = 0; i < route.Count; i++)
+            {
+                float d = Vector3.DistanceSquared(route[i], Transform.Position);
+                if (d < best) (best, _waypoint) = (d, i);
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_soldier == null || Time.deltaTime <= 0f) return;
+        var s = _soldier;
+        Vector3 here = Transform.Position;
+        var vision = s.Vision;
+        if (IsTDM && !followTarget.IsAlive() || IsTDM && followTarget != s.target) followTarget = s.target;
+
+        if (vision != null && vision.TargetVisible && s.target.IsAlive())
+        {
+            state = SquadState.Attack;
+            Vector3 at = s.target!.Transform.Position;
+            s.desiredPosition = Flat(at - here).LengthSquared() > engageDistance * engageDistance ? at : here;
+            SetSpeed(runSpeed);
+        }
+        else if (s.alarmed)
+        {
+            state = SquadState.Seek;
+            s.desiredPosition = s.lastKnownTargetPosition;
+            SetSpeed(runSpeed);
+            if (Flat(s.lastKnownTargetPosition - here).LengthSquared() < arriveDistance * arriveDistance)
+            {
+                s.alarmed = false;
+                _nextWander = 0f;
+            }
+        }
+        else if (IsTDM && followTarget.IsAlive())
+        {
+            state = SquadState.Follow;
+            s.desiredPosition = followTarget!.Transform.Position;
+            SetSpeed(runSpeed);
+        }
+        else if (route.Count > 0)
+        {
+            state = SquadState.Patrol;
+            if (Flat(route[_waypoint] - here).LengthSquared() < arriveDistance * arriveDistance * 4f)
+                _waypoint = (_waypoint + 1) % route.Count;
+            s.desiredPosition = route[_waypoint];
+            SetSpeed(walkSpeed);
+        }
+        else
+        {
+            state = SquadState.Wander;
+            float now = Time.time;
+            bool there = Flat(_wanderPoint - here).LengthSquared() < arriveDistance * arriveDistance;
+            if (now >= _nextWander && (there || now >= _nextWander + 8f))
+            {
+                Vector2 off = Rand.InsideUnitCircle * wanderRadius;
+                _wanderPoint = _home + new Vector3(off.X, 0f, off.Y);
+                _nextWander = now + wanderPause + Rand.Range(0f, wanderPause);
+            }
+            s.desiredPosition = _wanderPoint;
+            SetSpeed(walkSpeed);
+        }
+    }
+
+    private void SetSpeed(float speed)
+    {
+        if (_agent != null) _agent.Speed = speed;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

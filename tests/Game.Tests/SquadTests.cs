@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine;
+using Game.Match;
+using Game.Platform.Minimap;
+using Game.Platform.Squad;
+using Game.Platform.Weapons;
+using Game.Profile;
+
+namespace Game.Tests;
+
+public class SquadTests
+{
+    [Fact]
+    public void Allies_hunt_flesh_enemies_hunt_the_player_and_a_lost_target_gives_way_to_the_highest_indexed()
+    {
+        using var scene = SquadScene.Open();
+        var e1 = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(-10, 0, 30)));
+        var e2 = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 30)));
+        var e3 = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(10, 0, 30)));
+        var ally = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(0, 0, -10)));
+        scene.Frames();
+
+        Assert.Same(scene.Player, e1.target);
+        Assert.Equal(3, ally.TotalPlayers.Count);
+        Assert.Same(e1.GameObject, ally.target); // RandomPlayer 0
+
+        e1.health = 0;
+        scene.Frames(2);
+        Assert.Equal("Untagged", e1.GameObject.Tag);
+        Assert.Same(e3.GameObject, ally.target);
+        Assert.Equal(1, ally.RandomPlayer);
+
+        e3.health = 0;
+        scene.Frames(2);
+        Assert.Same(e2.GameObject, ally.target);
+        Assert.Same(e2.GameObject, ally.Vision!.target);
+    }
+
+    [Fact]
+    public void A_role_whose_tag_matches_nothing_leaves_no_target_until_one_appears()
+    {
+        using var scene = SquadScene.Open(player: false);
+        var ally = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(0, 0, -10)));
+        scene.Frames(2);
+        Assert.Empty(ally.TotalPlayers);
+        Assert.Null(ally.target);
+        var enemy = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 10)));
+        scene.Frames();
+        Assert.Same(enemy.GameObject, ally.target);
+    }
+
+    [Theory]
+    [InlineData("Enemy", 2)]
+    [InlineData("Enemy2", 2)]
+    [InlineData("Enemy4", 2)]
+    [InlineData("Friend", 1)]
+    [InlineData("Default", 1)]
+    public void A_player_bullet_counts_twice_on_the_enemy_layers(string layer, int times)
+    {
+        using var scene = SquadScene.Open();
+        var npc = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(layer), new Vector3(0, 0, 10)));
+        var capsule = npc.GetComponent<CapsuleCollider>()!;
+        Assert.True(PlayerHealth.PlayerBulletHit(capsule, npc.Transform.Position, Vec.Forward, 20f, scene.Player));
+        Assert.Equal(100 - 20 * times, npc.health);
+    }
+
+    [Fact]
+    public void An_npc_bullet_costs_the_player_exactly_five_and_an_npc_the_shooters_damage()
+    {
+        using var scene = SquadScene.Open();
+        var shooter = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 10)));
+        shooter.damage = 37;
+        var other = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(5, 0, 10)));
+        float before = scene.Controller.hitPoints;
+        PlayerHealth.NpcBulletHit(scene.Player!.GetComponent<CharacterController>()!, shooter.damage, Vec.Back, shooter.GameObject);
+        Assert.Equal(before - 5f, scene.Controller.hitPoints);
+        PlayerHealth.NpcBulletHit(other.GetComponent<CapsuleCollider>()!, shooter.damage, Vec.Back, shooter.GameObject);
+        Assert.Equal(63, other.health);
+        Assert.True(other.alarmed);
+    }
+
+    [Fact]
+    public void Vision_sees_only_inside_the_field_of_view_within_range_and_in_the_clear()
+    {
+        GameObject? wall = null;
+        using var scene = SquadScene.Open(build: w => wall = PlayerScene.Box(w, "Wall", new Vector3(10, 1.5f, 10), new Vector3(3, 3, 3)));
+        // Facing the player (at the origin) from 10 m north; one more looking away; one behind the wall.
+        var facing = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 10), 180f));
+        var away = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(-5, 0, 10), 0f));
+        var hidden = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(20, 0, 20), 225f));
+        var far = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 48), 180f));
+        far.Vision!.detectionRange = 30f;
+        foreach (var s in new[] { facing, away, hidden, far }) s.attackDistance = 0f; // keep their facing
+        scene.Seconds(0.6f);
+        Assert.True(facing.Vision!.TargetVisible);
+        Assert.False(away.Vision!.TargetVisible);
+        Assert.False(hidden.Vision!.TargetVisible);
+        Assert.False(far.Vision.TargetVisible);
+        Assert.True(facing.Vision.checks is >= 2 and <= 4); // at its interval, not every frame
+    }
+
+    [Fact]
+    public void A_dead_npc_is_untagged_at_once_goes_limp_and_is_removed_a_second_later()
+    {
+        using var scene = SquadScene.Open();
+        var npc = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 10)));
+        var go = npc.GameObject;
+        Assert.True(MinimapRegistry.Current.HasMarker(go));
+        npc.ApplyDamage(150f);
+        Assert.Equal("Flesh", go.Tag); // the death waits for its own frame
+        scene.Frames();
+        Assert.True(npc.IsDead);
+        Assert.Equal("Untagged", go.Tag);
+        Assert.False(npc.Enabled);
+        Assert.False(go.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.All(go.GetComponent<SquadBody>()!.partColliders, c => Assert.True(c.Enabled));
+        Assert.All(go.GetComponent<SquadBody>()!.partBodies, b => Assert.False(b.IsKinematic));
+        Assert.False(MinimapRegistry.Current.HasMarker(go));
+        Assert.Equal(1, scene.Stats.KillEnemyCount);
+        Assert.Equal(9, scene.Counter.myenemiesleft);
+        scene.Seconds(0.8f);
+        Assert.True(go.IsAlive());
+        scene.Seconds(0.4f);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void A_fallen_campaign_ally_is_no_enemy_killed()
+    {
+        using var scene = SquadScene.Open();
+        var ally = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(0, 0, 10)));
+        ally.health = 0;
+        scene.Frames();
+        Assert.True(ally.IsDead);
+        Assert.Equal(0, scene.Stats.KillEnemyCount);
+        Assert.Equal(10, scene.Counter.myenemiesleft);
+    }
+
+    private sealed class CountingTemplate : ISpawnTemplate
+    {
+        public int Made;
+
+        public GameObject Spawn(Vector3 position)
+        {
+            Made++;
+            var go = new GameObject("Copy");
+            go.Transform.Position = position;
+            return go;
+        }
+    }
+
+    private static T Spawner<T>(CountingTemplate template) where T : WaveSpawner, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.SetActive(false);
+        var s = go.AddComponent<T>();
+        s.Template = template;
+        var point = new GameObject("Point");
+        point.Transform.SetParent(go.Transform, false);
+        s.SpawnPoints.Add(point.Transform);
+        go.SetActive(true);
+        return s;
+    }
+
+    [Theory]
+    [InlineData("isTdmEnemy")]
+    [InlineData("isTdmPlayerEnemy")]
+    public void An_opponent_dying_in_team_deathmatch_pays_coins_scores_blue_and_leaves_one_pending(string flag)
+    {
+        using var scene = SquadScene.Open();
+        Settings.SetInt(StoredKeys.Score, 500);
+        var enemies = Spawner<EnemySpawnsManager>(new CountingTemplate());
+        var second = Spawner<FriendEnemySpawnsManager>(new CountingTemplate());
+        var template = SquadScene.Enemy();
+        if (flag == "isTdmEnemy") template.isTdmEnemy = true;
+        else template.isTdmPlayerEnemy = true;
+        var npc = SquadScene.Freeze(scene.Spawn(template, new Vector3(0, 0, 10)));
+        npc.health = 0;
+        scene.Frames();
+        var fed = flag == "isTdmEnemy" ? (WaveSpawner)enemies : second;
+        var other = flag == "isTdmEnemy" ? (WaveSpawner)second : enemies;
+        Assert.Equal(1, scene.Levels.BlueNumPoints);
+        Assert.Equal(0, scene.Levels.RedNumPoints);
+        Assert.InRange(Settings.GetInt(StoredKeys.Score), 600, 699);
+        Assert.Equal(1, fed.tzEnemyCount);
+        Assert.Equal(0, other.tzEnemyCount);
+        Assert.Equal(0, scene.Stats.KillEnemyCount);
+        Assert.Equal(10, scene.Counter.myenemiesleft);
+        Assert.False(MinimapRegistry.Current.HasMarker(npc.GameObject));
+    }
+
+    [Fact]
+    public void A_team_mate_dying_scores_red_and_is_replaced_at_once()
+    {
+        using var scene = SquadScene.Open();
+        var template = new CountingTemplate();
+        var friends = Spawner<FriendsSpawnsManager>(template);
+        var t = SquadScene.Ally();
+        t.isTdmPlayer = true;
+        var npc = SquadScene.Freeze(scene.Spawn(t, new Vector3(0, 0, 10)));
+        npc.health = 0;
+        scene.Frames();
+        Assert.Equal(1, scene.Levels.RedNumPoints);
+        Assert.Equal(1, template.Made);
+        Assert.Equal(0, friends.tzEnemyCount);
+        Assert.True(MinimapRegistry.Current.HasMarker(npc.GameObject)); // allies keep theirs until they go
+    }
+
+    [Fact]
+    public void In_team_deathmatch_the_player_at_ten_respawns_at_full_health_for_a_red_point()
+    {
+        using var scene = SquadScene.Open();
+        var t = SquadScene.Enemy();
+        t.IsTDM = true;
+        SquadScene.Freeze(scene.Spawn(t, new Vector3(0, 0, 30)));
+        Assert.True(((ITeamDeathmatchState)SquadStates.instance!).IsTDM);
+        scene.Controller.hitPoints = 10f;
+        scene.Frames();
+        Assert.Equal(scene.Controller.maximumHitPoints, scene.Controller.hitPoints);
+        Assert.Equal(1, scene.Levels.RedNumPoints);
+        Assert.False(scene.Manager.IsOver);
+    }
+
+    [Fact]
+    public void An_alarmed_enemy_seeks_the_player_closes_in_and_shoots_in_steps_of_five()
+    {
+        using var scene = SquadScene.Open();
+        var enemy = scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 30), 180f);
+        enemy.lastKnownTargetPosition = Vector3.Zero; // it heard the player
+        enemy.Alarm();
+        scene.Seconds(6f);
+        Assert.True(enemy.shotsFired > 3);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, Vector3.Zero) < 20f);
+        float lost = scene.Controller.maximumHitPoints - scene.Controller.hitPoints;
+        Assert.True(lost > 0f);
+        Assert.Equal(0f, lost % 5f);
+    }
+}
