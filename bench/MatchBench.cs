@@ -65,9 +65,12 @@ public static class MatchBench
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var set = EngineObject.FindObjectOfType<Game.Platform.Weapons.WeaponSet>(true)!;
-        Console.WriteLine($"DIAG shots {set.shotsFired} pos {set.Transform.Root.Position} scene {runtime.ActiveScene.Name} t {Time.time} locked {input.CursorLocked}");
-        report($"{name} frame", clock.Elapsed.TotalMilliseconds / Measured, "ms");
-        report($"{name} allocated", (double)bytes / Measured, "bytes/frame");
+        // A figure of a match that never started or a gun that never fired would mislead: stop instead.
+        if (runtime.ActiveScene.Name != SceneNames.GamePlay) throw new InvalidOperationException($"{name}: the match is not running");
+        var set = EngineObject.FindObjectOfType<Game.Platform.Weapons.WeaponSet>(true);
+        if (active && (set == null || set.shotsFired == 0)) throw new InvalidOperationException($"{name}: the player never fired");
+
+        report(name, clock.Elapsed.TotalMilliseconds / Measured, "ms per frame");
+        report($"{name}.alloc_per_frame", (double)bytes / Measured, "bytes per frame");
     }
 }

@@ -10,3 +10,4 @@ StoreBench.Run(report);
 NavigationBench.Run(report);
 PhysicsBench.Run(report);
 MatchBench.Run(report);
+SquadBench.Run(report);

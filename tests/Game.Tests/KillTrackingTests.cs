@@ -85,8 +85,12 @@ public class KillTrackingTests
         var go = new GameObject("Score");
         var score = go.AddComponent<ScoreScript>();
         score.textScore = go.AddComponent<Text>();
-        score.scoreobjects.Add(new GameObject("Marker1"));
-        score.scoreobjects.Add(new GameObject("Marker2"));
+        foreach (var name in new[] { "Marker1", "Marker2" })
+        {
+            var marker = new GameObject(name);
+            marker.SetActive(false); // markers wait hidden until a kill shows one
+            score.scoreobjects.Add(marker);
+        }
         Settings.SetInt(StoredKeys.Score, balance);
         game.Frame();
         score.NewRandomObject();

@@ -51,6 +51,10 @@ public sealed class BenchTimer
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
         // Processor time over all threads (the software rasteriser's too) varies less with a busy machine than wall time.
         Console.WriteLine($"  processor ms per frame, all threads: {cpu:F2}");
+        // One "name: value unit" figure per timed scene, as the bench program prints them; the match is "render.match".
+        string sceneName = Engine.Runtime.Current.ActiveScene.Name;
+        string figure = sceneName == Game.Frontend.SceneNames.GamePlay ? "match" : sceneName.ToLowerInvariant();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render.{figure} fps: {1000 / avg:F0} fps"));
         Console.WriteLine($"  per frame: step {_phaseMs[0] / n:F2}  scene {_phaseMs[1] / n:F2}  ui {_phaseMs[2] / n:F2}  present {_phaseMs[3] / n:F2} ms");
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes of {scene.Static.VertexCount} vertices");
         return true;

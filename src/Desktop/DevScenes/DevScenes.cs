@@ -14,6 +14,7 @@ public static class DevScenes
         CameraLookScene.Register(runtime);
         runtime.Scenes.Register(HudPreviewScene.Name, HudPreviewScene.Build);
         runtime.Scenes.Register(Game.Platform.Player.PlayerRange.SceneName, Game.Platform.Player.PlayerRange.Build);
+        runtime.Scenes.Register(SquadFightScene.Name, SquadFightScene.Build);
     }
 
     /// <summary>The capture tour for a single named scene: let it settle, take one picture.</summary>

@@ -147,7 +147,9 @@ public sealed class Tour
         _runtime.Input.MouseNow[1] = false;
         foreach (var s in Frames(20)) yield return s;
 
-        foreach (var s in Press("Pause")) yield return s;
+        // Esc lets the pointer go and pauses; reaching for the pause button while captured would swing the view.
+        foreach (var s in Hold(Key.Escape, 1)) yield return s;
+        foreach (var s in Frames(5)) yield return s;
         foreach (var s in Shot("SettingOn", "match-settings")) yield return s;
         foreach (var s in Shot("CustomizationOn", "match-customisation")) yield return s;
         foreach (var s in Press("CustomizationSave")) yield return s;

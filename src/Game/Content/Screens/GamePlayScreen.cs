@@ -43,6 +43,8 @@ public static class GamePlayScreen
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = Hud.Build(canvas, gm, lm, player.Transform);
         hud.Wire(gm, lm);
+        var squads = Game.Content.Squads.Squads.Build(lm);
+        if (!squads.TeamDeathmatch) hud.AddEnemyCounter(squads.EnemyTotal);
         hud.WireScores(stats, score);
         hud.pnGamePlay.AddComponent<PauseKey>().Manager = gm;
         WirePlayerHud(hud, player);
