@@ -13,6 +13,7 @@ public class CameraRigTests
     {
         public Yard(bool thirdPerson = true)
         {
+            Game.Hosting.GameRun.Reset(); // a match controller left by an earlier test would hold the pointer free
             Host = new HeadlessHost();
             Host.Runtime.Scenes.Register("Yard", () =>
             {

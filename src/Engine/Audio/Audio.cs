@@ -116,6 +116,7 @@ public sealed class AudioSystem : IEngineSystem
 {
     private readonly List<AudioSource> _playing = new();
     private readonly List<OneShotVoice> _oneShots = new();
+    private readonly Stack<OneShotVoice> _freeVoices = new(); // gunfire plays many one-shots: reuse their records
     private bool _globalPause;
 
     private sealed class OneShotVoice
@@ -167,14 +168,20 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     internal void OneShot(AudioSource s, AudioClip clip, float scale) =>
-        AddOneShot(new OneShotVoice { Clip = clip, Source = s, Volume = s.Volume * scale, Position = s.Transform.Position });
+        AddOneShot(clip, s, s.Volume * scale, s.Transform.Position);
 
-    internal void OneShotAt(AudioClip clip, Vector3 position, float volume) =>
-        AddOneShot(new OneShotVoice { Clip = clip, Volume = volume, Position = position });
+    internal void OneShotAt(AudioClip clip, Vector3 position, float volume) => AddOneShot(clip, null, volume, position);
 
-    private void AddOneShot(OneShotVoice v)
+    private void AddOneShot(AudioClip clip, AudioSource? source, float volume, Vector3 position)
     {
         if (_oneShots.Count >= 32) return; // a burst of gunfire never floods the mixer
+        var v = _freeVoices.Count > 0 ? _freeVoices.Pop() : new OneShotVoice();
+        v.Clip = clip;
+        v.Source = source;
+        v.Volume = volume;
+        v.Position = position;
+        v.Time = 0f;
+        v.Voice = -1;
         _oneShots.Add(v);
         if (!Backend.IsReady) return;
         var s = v.Source;
@@ -209,7 +216,10 @@ public sealed class AudioSystem : IEngineSystem
         {
             var v = _oneShots[i];
             v.Time += dt;
-            if (v.Time >= v.Clip.Length) _oneShots.RemoveAt(i);
+            if (v.Time < v.Clip.Length) continue;
+            _oneShots.RemoveAt(i);
+            v.Source = null;
+            _freeVoices.Push(v);
         }
     }
 

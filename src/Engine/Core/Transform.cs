@@ -17,7 +17,8 @@ public sealed class Transform : Component
     internal Transform(GameObject owner) => Attach(owner);
 
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; walking them with foreach allocates nothing.</summary>
+    public ChildList Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -260,4 +261,18 @@ public sealed class Transform : Component
         }
         _dirty = false;
     }
+}
+
+/// <summary>A read-only view of a transform's children with an allocation-free enumerator.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _list;
+
+    internal ChildList(List<Transform> list) => _list = list;
+
+    public int Count => _list.Count;
+    public Transform this[int index] => _list[index];
+    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
 }
