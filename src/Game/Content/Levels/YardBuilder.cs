@@ -277,8 +277,9 @@ internal static class YardBuilder
         d.Box(new Vector3(9f, 2.6f, -56.5f), new Vector3(2.5f, 0.15f, 2.5f), Props.Steel);
         d.Box(new Vector3(7.97f, 1.6f, -56.5f), new Vector3(0.05f, 0.9f, 1.4f), Props.Glass);
         kit.Solid("GatePost", new Vector3(7.3f, 0.6f, -58.5f), new Vector3(0.4f, 1.2f, 0.4f), Color.Hex("#D9D5CB"));
-        for (int i = 0; i < 7; i++)
-            d.Box(new Vector3(6.5f - i * 1.6f, 1.05f, -58.5f), new Vector3(1.6f, 0.12f, 0.08f), i % 2 == 0 ? Color.Hex("#D23A2E") : Color.Hex("#F2F2F0"));
+        // The boom stands raised: lowered, it crossed the view of a player starting at the gate.
+        for (int i = 0; i < 4; i++)
+            d.Box(new Vector3(7.3f, 1.8f + i * 1.2f, -58.5f), new Vector3(0.12f, 1.2f, 0.08f), i % 2 == 0 ? Color.Hex("#D23A2E") : Color.Hex("#F2F2F0"));
         for (int i = 0; i < 10; i++)
             d.Decal(new Vector3(-5.4f + i * 1.2f, 0.011f, -52f), new Vector3(0.5f, 0.02f, 4f), LineYellow, 35f);
     }

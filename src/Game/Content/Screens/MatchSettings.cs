@@ -63,8 +63,8 @@ public static class MatchSettings
     {
         var root = UiKit.Fill(canvas, name);
         var bg = root.AddComponent<Image>();
-        bg.Color = new Color(0.02f, 0.04f, 0.08f, 0.78f);
-        bg.GradientBottom = new Color(0.05f, 0.09f, 0.16f, 0.9f);
+        bg.Color = new Color(0.02f, 0.04f, 0.08f, 0.93f); // the pause panel stays open underneath
+        bg.GradientBottom = new Color(0.05f, 0.09f, 0.16f, 0.95f);
         root.AddComponent<BringToFront>();
         var t = root.Transform;
 
