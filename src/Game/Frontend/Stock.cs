@@ -11,8 +11,7 @@ public static class Stock
     /// </summary>
     public static int Add(string key, int amount)
     {
-        long sum = (long)Settings.GetInt(key) + amount;
-        int stored = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        int stored = Profile.Counts.SaturatingAdd(Settings.GetInt(key), amount);
         Settings.SetInt(key, stored);
         return stored;
     }
