@@ -207,3 +207,33 @@ public class LevelManagerTests
         Assert.Equal(!won, GameManager.instance.IsOver);
     }
 }
+
+public class MatchKeysTests
+{
+    [Theory]
+    [InlineData(Key.Alpha7, 0f)]
+    [InlineData(Key.Alpha8, 0.05f)]
+    [InlineData(Key.Alpha9, 0.3f)]
+    [InlineData(Key.Alpha0, 1f)]
+    public void Each_slow_motion_key_sets_its_time_scale(Key key, float scale)
+    {
+        using var game = new GameHost();
+        game.Open(SceneNames.GamePlay);
+        game.Frame();
+        Time.timeScale = 0.5f;
+        game.Host.TapKey(key);
+        Assert.Equal(scale, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_first_key_in_order_wins_when_two_go_down_together()
+    {
+        using var game = new GameHost();
+        game.Open(SceneNames.GamePlay);
+        game.Frame();
+        game.Host.HoldKey(Key.Alpha0, true);
+        game.Host.HoldKey(Key.Alpha8, true);
+        game.Frame();
+        Assert.Equal(0.05f, Time.timeScale);
+    }
+}

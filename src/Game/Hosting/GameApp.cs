@@ -6,7 +6,7 @@ namespace Game.Hosting;
 /// <summary>Builds a running game: the store in its folder, the log, every scene registered in build order.</summary>
 public static class GameApp
 {
-    public const string Title = "Strike Force Shooter";
+    public const string Title = "Strike Force";
     public const string FolderName = "strike-force-shooter";
 
     public static Runtime Create(GameOptions options)

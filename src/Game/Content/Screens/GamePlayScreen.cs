@@ -35,6 +35,12 @@ public static class GamePlayScreen
         var stats = gmGo.AddComponent<Statistics>();
         var score = gmGo.AddComponent<ScoreScript>();
         gm.Music = MatchMusic();
+        gmGo.AddComponent<KeyPressPaused>();
+        gmGo.AddComponent<AudioSource>();
+        var sounds = gmGo.AddComponent<SoundManager>();
+        sounds.clickSound = Sounds.Click;
+        sounds.pickupSound = Sounds.Reward;
+        sounds.inventoryOpenSound = Sounds.Click;
 
         var player = PlayerFactory.Build(System.Numerics.Vector3.Zero, 0f);
         PlayerFactory.Wire(player, gm, lm);
