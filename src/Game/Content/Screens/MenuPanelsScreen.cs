@@ -114,7 +114,8 @@ public static class MenuPanelsScreen
         var face = root.AddComponent<MusicSwitchFace>();
         (face.Menu, face.On, face.Off) = (menu, on, off);
         root.SetActive(false);
-        menu.customizationPanel = MenuControlsScreen.Build(canvas, menu);
+        // The same layout editor as the match's, so the copies stand where the match shows the controls.
+        menu.customizationPanel = MatchSettings.CustomizationPanel(canvas, menu.CustomizationSave, "CustomizationPanel");
     }
 
     public static void BuildInfo(Transform canvas, MainMenuUI menu)
