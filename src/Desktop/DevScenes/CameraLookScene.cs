@@ -16,25 +16,11 @@ public static class CameraLookScene
 {
     private static readonly int[] Levels = { 1, 13, 25 };
 
-    public static void Register(Runtime runtime)
-    {
-        foreach (int level in Levels)
-        for (int view = 0; view < 4; view++)
-        {
-            int l = level, v = view;
-            runtime.Scenes.Register($"CameraLook{l}-{v}", () => Build(l, v));
-        }
-    }
+    public static void Register(Runtime runtime) => DevLevels.Register(runtime, "CameraLook", Levels, 4, Build);
 
     private static void Build(int level, int view)
     {
-        var scenery = LevelScenery.Build(new GameObject("Environments").Transform, new GameObject("Levels").Transform);
-        var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
-        scenery.AssignTo(manager);
-        manager.testLevel = true;
-        manager.testLevelNum = level;
-
-        var def = LevelTable.Get(level);
+        var def = DevLevels.Open(level);
         var player = PlayerFactory.Build(def.Spawn, def.SpawnYaw);
         var camera = CameraRigFactory.Build(player, thirdPerson: view != 1);
         var look = camera.Transform.Parent!.GetComponent<CameraLook>()!;

@@ -21,25 +21,11 @@ public static class LevelLookScene
         [LevelEnvironment.FieldCamp] = [(new(-8, 2.2f, -26), new(4, 2, 2)), (new(-30, 2f, 22), new(-40, 2, 40)), (new(20, 1.8f, 30), new(34, 1, -30))],
     };
 
-    public static void Register(Runtime runtime)
-    {
-        foreach (int level in Looked)
-        for (int view = 0; view < 5; view++)
-        {
-            int l = level, v = view;
-            runtime.Scenes.Register($"LevelLook{l}-{v}", () => Build(l, v));
-        }
-    }
+    public static void Register(Runtime runtime) => DevLevels.Register(runtime, "LevelLook", Looked, 5, Build);
 
     private static void Build(int level, int view)
     {
-        var scenery = LevelScenery.Build(new GameObject("Environments").Transform, new GameObject("Levels").Transform);
-        var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
-        scenery.AssignTo(manager);
-        manager.testLevel = true;
-        manager.testLevelNum = level;
-
-        var def = LevelTable.Get(level);
+        var def = DevLevels.Open(level);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;

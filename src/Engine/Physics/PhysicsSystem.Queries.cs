@@ -7,6 +7,17 @@ public sealed partial class PhysicsSystem
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _overlapScratch = new();
 
+    // One cast against one collider: a ray when the radius is 0, else a sphere sweep.
+    private static bool CastAgainst(Collider c, Vector3 origin, Vector3 dir, float radius, float maxT,
+        out float t, out Vector3 normal, out Vector3 point)
+    {
+        c.Refresh();
+        if (radius > 0f) return Intersect.SphereCast(c.Shape, origin, radius, dir, maxT, out t, out normal, out point);
+        bool hit = Intersect.Ray(c.Shape, origin, dir, maxT, out t, out normal);
+        point = origin + dir * t;
+        return hit;
+    }
+
     private struct ClosestRay : IRayVisitor
     {
         public Vector3 Origin, Dir;
@@ -19,18 +30,7 @@ public sealed partial class PhysicsSystem
         public bool Visit(Collider c, ref float maxT)
         {
             if (!PassesMask(c, Mask, Triggers)) return true;
-            c.Refresh();
-            float t;
-            Vector3 n, p;
-            if (Radius > 0f)
-            {
-                if (!Intersect.SphereCast(c.Shape, Origin, Radius, Dir, maxT, out t, out n, out p)) return true;
-            }
-            else
-            {
-                if (!Intersect.Ray(c.Shape, Origin, Dir, maxT, out t, out n)) return true;
-                p = Origin + Dir * t;
-            }
+            if (!CastAgainst(c, Origin, Dir, Radius, maxT, out float t, out Vector3 n, out Vector3 p)) return true;
             maxT = t;
             Found = true;
             Hit = new RaycastHit(p, n, t, c);
@@ -49,18 +49,7 @@ public sealed partial class PhysicsSystem
         public bool Visit(Collider c, ref float maxT)
         {
             if (!PassesMask(c, Mask, Triggers)) return true;
-            c.Refresh();
-            float t;
-            Vector3 n, p;
-            if (Radius > 0f)
-            {
-                if (!Intersect.SphereCast(c.Shape, Origin, Radius, Dir, maxT, out t, out n, out p)) return true;
-            }
-            else
-            {
-                if (!Intersect.Ray(c.Shape, Origin, Dir, maxT, out t, out n)) return true;
-                p = Origin + Dir * t;
-            }
+            if (!CastAgainst(c, Origin, Dir, Radius, maxT, out float t, out Vector3 n, out Vector3 p)) return true;
             Into.Add(new RaycastHit(p, n, t, c));
             return true;
         }

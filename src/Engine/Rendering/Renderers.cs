@@ -18,8 +18,12 @@ public sealed class MeshRenderer : Behaviour
 public sealed class RenderRegistry : IEngineSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras in the order they were switched on.</summary>
+    internal List<Camera> Cameras => _cameras;
 
     /// <summary>Changes whenever a static renderer appears or goes, so merged geometry can be rebuilt.</summary>
     public int StaticVersion { get; private set; }
@@ -29,6 +33,9 @@ public sealed class RenderRegistry : IEngineSystem
         _renderers.Add(r);
         if (r.IsStatic) StaticVersion++;
     }
+
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
     internal void Remove(MeshRenderer r)
     {
@@ -76,14 +83,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var go in Runtime.Current.World.FindAllWithTag("MainCamera"))
-            {
-                var cam = go.GetComponent<Camera>();
-                if (cam != null && cam.IsActiveAndEnabled) return cam;
-            }
+            // Asked every frame by the renderer and several kit pieces: walk the enabled cameras, not the scene.
+            foreach (var cam in Runtime.Current.GetSystem<RenderRegistry>().Cameras)
+                if (cam.GameObject.Tag == "MainCamera" && cam.IsActiveAndEnabled) return cam;
             return null;
         }
     }
+
+    protected internal override void OnEnable() => Runtime.Current.GetSystem<RenderRegistry>().AddCamera(this);
+    protected internal override void OnDisable() => Runtime.Current.GetSystem<RenderRegistry>().RemoveCamera(this);
 
     public float Aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
 

@@ -15,8 +15,11 @@ public sealed class AdsManager : Behaviour
 
     private static AdsLayer Layer => AdsLayer.Shared;
 
-    /// <summary>The live gateway of the running game, or null (a slot left over from another run counts as empty).</summary>
-    public static AdsManager? Live => instance.IsAlive() && Runtime.Current.World.Objects.Contains(instance!.GameObject) ? instance : null;
+    /// <summary>The live gateway of the running game, or null (each run starts the slot afresh).</summary>
+    public static AdsManager? Live => instance.IsAlive() ? instance : null;
+
+    /// <summary>True when a gateway runs and its network has a rewarded video ready.</summary>
+    public static bool RewardedVideoReady => Live != null && Layer.IsRewardedVideoAvailable();
 
     protected override void Awake()
     {
@@ -28,8 +31,6 @@ public sealed class AdsManager : Behaviour
         {
             instance = this;
             DontDestroyOnLoad(GameObject);
-            RewardedVideos.IsReady = static () => Layer.IsRewardedVideoAvailable();
-            RewardedVideos.Show = static () => Live?.ShowRewardedVideo();
         }
         // The newcomer's consent and initialisation still run; the layer takes repeats calmly.
         Layer.SetUserConsent(true);

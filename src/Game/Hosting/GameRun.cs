@@ -23,7 +23,5 @@ public static class GameRun
         ScoreScript.instance = null;
         PlayerHealth.latestNpcState = null;
         Platform.Squad.SquadRun.Reset();
-        RewardedVideos.IsReady = static () => false;
-        RewardedVideos.Show = static () => { };
     }
 }

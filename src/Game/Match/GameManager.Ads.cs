@@ -16,14 +16,8 @@ public sealed partial class GameManager
     }
 
     private static bool RewardedVideoPossible() =>
-        Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable && RewardedVideos.IsReady();
+        Engine.Application.internetReachability != Engine.NetworkReachability.NotReachable && Frontend.AdsManager.RewardedVideoReady;
 
-    private static void RequestRewardedVideo() => RewardedVideos.Show();
-}
-
-/// <summary>Where the match asks for rewarded videos; the ads gateway plugs itself in when it starts.</summary>
-public static class RewardedVideos
-{
-    public static Func<bool> IsReady { get; set; } = static () => false;
-    public static Action Show { get; set; } = static () => { };
+    // With no video ready the gateway shows nothing in the match.
+    private static void RequestRewardedVideo() => Frontend.AdsManager.Live?.ShowRewardedVideo();
 }
