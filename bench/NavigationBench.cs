@@ -66,7 +66,7 @@ public static class NavigationBench
     private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 
     // Points spread over the largest region, so that any two of them are joined by a path.
-    private static Vector3[] WalkablePoints(NavGrid grid, Random rng, int count)
+    internal static Vector3[] WalkablePoints(NavGrid grid, Random rng, int count)
     {
         var sizes = new int[grid.RegionCount + 1];
         for (int z = 0; z < grid.Depth; z++)
@@ -82,7 +82,7 @@ public static class NavigationBench
         return points;
     }
 
-    private static double PathQueriesPerSecond(NavGrid grid, Vector3[] points)
+    internal static double PathQueriesPerSecond(NavGrid grid, Vector3[] points)
     {
         var corners = new List<Vector3>(64);
         for (int i = 0; i < 200; i++) grid.FindPath(points[i], points[^(i + 1)], corners);

@@ -5,9 +5,15 @@ using Bench;
 Action<string, double, string> report = (name, value, unit) =>
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
 
-// Each suite is a static Run(report); a new one is one more line here.
-StoreBench.Run(report);
-NavigationBench.Run(report);
-PhysicsBench.Run(report);
-MatchBench.Run(report);
-SquadBench.Run(report);
+// Each suite is a static Run(report); a new one is one more line here. Name suites on the command line to run
+// only those (e.g. `squad match`).
+var suites = new (string Name, Action<Action<string, double, string>> Run)[]
+{
+    ("store", StoreBench.Run),
+    ("navigation", NavigationBench.Run),
+    ("physics", PhysicsBench.Run),
+    ("match", MatchBench.Run),
+    ("squad", SquadBench.Run),
+};
+foreach (var (name, run) in suites)
+    if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase)) run(report);

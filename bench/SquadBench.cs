@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine;
 using Game.Content.Levels;
 using Game.Content.Screens;
-using Game.Content.Squads;
 using Game.Hosting;
 using Game.Match;
 using Game.Platform.Squad;
@@ -14,7 +13,7 @@ namespace Bench;
 /// The team-deathmatch match scene, headless at 60 frames a second, with 20, 50 and 100 squad soldiers (half
 /// blue, half red) closing in and firing at each other: milliseconds and bytes allocated per frame once they
 /// are under way. The soldiers are made too tough to fall, so the figures are the steady state of a firefight
-/// (a death spawns a whole new soldier, which is not a per-frame cost). The run with 0 is the scene alone.
+/// (a death spawns a whole new soldier, which is not a per-frame cost). The run with 0 is the scene alone (the player and the level).
 /// </summary>
 public static class SquadBench
 {
@@ -35,11 +34,7 @@ public static class SquadBench
         {
             Spawners = [LevelTable.BlueTeam with { FirstWave = soldiers / 2 }, LevelTable.RedTeam with { FirstWave = soldiers - soldiers / 2 }],
         }).ToList();
-        runtime.Scenes.Register("SquadBench", () =>
-        {
-            GamePlayScreen.Build();
-            Squads.Build(EngineObject.FindObjectOfType<LevelManager>(true)!, table: table);
-        });
+        runtime.Scenes.Register("SquadBench", () => GamePlayScreen.Build(table));
         runtime.Boot(runtime.Scenes.IndexOf("SquadBench"));
         runtime.Step(FrameTime);
         var roster = SquadRoster.Current;
@@ -60,5 +55,7 @@ public static class SquadBench
         report($"squad.tdm{soldiers}.alive", roster.Soldiers.Count, "soldiers");
         report($"squad.tdm{soldiers}.shots", shots, "shots");
         report($"squad.tdm{soldiers}.scans", (double)(roster.Scans - scans) / Measured, "scans/frame");
+        if (soldiers == 0 && Engine.Navigation.NavigationSystem.Current.Grid is { } grid)
+            report("squad.tdm.path queries", NavigationBench.PathQueriesPerSecond(grid, NavigationBench.WalkablePoints(grid, new Random(5), 2048)), "queries/s");
     }
 }

@@ -116,17 +116,48 @@ public sealed class World
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         if (!active) Routines.StopAllOn(go);
-        foreach (var c in go.ComponentList.ToArray())
+        // The hooks may add or remove components and children, so walk copies. Pooled effects switch on and
+        // off many times a second, so the copies are rented rather than allocated.
+        var components = Snapshot(go.ComponentList, out int count);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            if (!active) DisableCall(b);
-            // Inside a build, a first Awake waits until the build is done; objects that are already awake
-            // get their OnEnable/OnDisable at once, as anywhere else. EndBatch skips duplicates.
-            else if (!b.Awoken && _batchDepth > 0) _deferredAwake.Add(b);
-            else if (b.Enabled || !b.Awoken) AwakeAndEnable(b);
+            for (int i = 0; i < count; i++)
+            {
+                if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+                if (!active) DisableCall(b);
+                // Inside a build, a first Awake waits until the build is done; objects that are already awake
+                // get their OnEnable/OnDisable at once, as anywhere else. EndBatch skips duplicates.
+                else if (!b.Awoken && _batchDepth > 0) _deferredAwake.Add(b);
+                else if (b.Enabled || !b.Awoken) AwakeAndEnable(b);
+            }
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+        finally { Release(components, count); }
+        if (go.Transform.ChildCount == 0) return;
+        var t = go.Transform;
+        int childCount = t.ChildCount;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (children[i].GameObject.ActiveSelf) OnHierarchyActiveChanged(children[i].GameObject, active);
+        }
+        finally { Release(children, childCount); }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    // Cleared so that a pooled array keeps nothing alive.
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void RunStarts()

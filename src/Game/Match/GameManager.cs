@@ -67,7 +67,7 @@ public sealed partial class GameManager : Behaviour
         if (TotalGrenadeLeft != null && grenades != _shownGrenades)
         {
             _shownGrenades = grenades;
-            TotalGrenadeLeft.Value = grenades.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            TotalGrenadeLeft.Value = Numerals.Of(grenades);
         }
     }
 

@@ -34,8 +34,7 @@ public sealed class EnemyLeft : Behaviour
         {
             _shownLeft = myenemiesleft;
             _shownTotal = enterTotalEnimes;
-            finalEnemyShowText.Value = myenemiesleft.ToString(CultureInfo.InvariantCulture) + "/" +
-                                       enterTotalEnimes.ToString(CultureInfo.InvariantCulture);
+            finalEnemyShowText.Value = Numerals.Pair(myenemiesleft, "/", enterTotalEnimes);
         }
     }
 }
@@ -62,7 +61,7 @@ public sealed class Statistics : Behaviour
     {
         CoinScore();
         KillEnemyCount++;
-        string text = KillEnemyCount.ToString(CultureInfo.InvariantCulture);
+        string text = Numerals.Of(KillEnemyCount);
         foreach (var label in new[] { KilledEnemies, KilledEnemies1, KilledEnemies2, KilledEnemies3 })
             if (label != null) label.Value = text;
     }
@@ -70,7 +69,7 @@ public sealed class Statistics : Behaviour
     public void CoinScore()
     {
         myscore = Settings.GetInt(StoredKeys.Score);
-        string text = myscore.ToString(CultureInfo.InvariantCulture);
+        string text = Numerals.Of(myscore);
         foreach (var label in new[] { scores, scores1, scores2, scores3 })
             if (label != null) label.Value = text;
     }
@@ -125,6 +124,6 @@ public sealed class ScoreScript : Behaviour
     {
         if (textScore == null || score == _shown) return;
         _shown = score;
-        textScore.Value = score.ToString(CultureInfo.InvariantCulture);
+        textScore.Value = Numerals.Of(score);
     }
 }

@@ -89,12 +89,12 @@ public sealed class LevelManager : Behaviour
         if (ShowBluePoints != null && BlueNumPoints != _shownBlue)
         {
             _shownBlue = BlueNumPoints;
-            ShowBluePoints.Value = BlueNumPoints.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ShowBluePoints.Value = Numerals.Of(BlueNumPoints);
         }
         if (ShowRedPoints != null && RedNumPoints != _shownRed)
         {
             _shownRed = RedNumPoints;
-            ShowRedPoints.Value = RedNumPoints.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ShowRedPoints.Value = Numerals.Of(RedNumPoints);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class PlayerHealth : Behaviour
         if (TotalHealthLefts != null && kits != _shownKits)
         {
             _shownKits = kits;
-            TotalHealthLefts.Value = kits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            TotalHealthLefts.Value = Numerals.Of(kits);
         }
         ShowHealth();
 
@@ -85,7 +85,7 @@ public sealed partial class PlayerHealth : Behaviour
         int rounded = Mathf.RoundToInt(player!.hitPoints); // halves go to the even neighbour
         if (rounded == _shownHealth) return;
         _shownHealth = rounded;
-        if (healthText != null) healthText.Value = rounded.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (healthText != null) healthText.Value = Numerals.Of(rounded);
         if (healthBar != null)
             healthBar.FillAmount = player.maximumHitPoints > 0f ? Math.Clamp(rounded / player.maximumHitPoints, 0f, 1f) : 0f;
     }

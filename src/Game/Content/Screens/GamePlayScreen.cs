@@ -17,7 +17,10 @@ namespace Game.Content.Screens;
 /// </summary>
 public static class GamePlayScreen
 {
-    public static void Build()
+    public static void Build() => Build(LevelTable.All);
+
+    /// <param name="levels">The level table the squads come from (the benchmark swaps it).</param>
+    public static void Build(IReadOnlyList<LevelDefinition> levels)
     {
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
         LevelScenery.Build(new GameObject("Environments").Transform, new GameObject("Levels").Transform,
@@ -49,7 +52,7 @@ public static class GamePlayScreen
         var canvas = UiKit.Canvas("Canvas").Transform;
         var hud = Hud.Build(canvas, gm, lm, player.Transform);
         hud.Wire(gm, lm);
-        var squads = Game.Content.Squads.Squads.Build(lm);
+        var squads = Game.Content.Squads.Squads.Build(lm, table: levels);
         if (!squads.TeamDeathmatch) hud.AddEnemyCounter(squads.EnemyTotal);
         hud.WireScores(stats, score);
         hud.pnGamePlay.AddComponent<PauseKey>().Manager = gm;

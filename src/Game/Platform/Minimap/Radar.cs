@@ -73,6 +73,8 @@ public sealed class Radar : Behaviour
             var forward = view!.Forward;
             var origin = centre!.Position;
             var entries = MinimapRegistry.Current.Entries;
+            // Markers for everybody at once: made while soldiers spawn, not one by one as they come into range.
+            if (_dots.Count < entries.Count) Grow(entries.Count);
             for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
@@ -95,7 +97,15 @@ public sealed class Radar : Behaviour
 
     private Image Dot(int index)
     {
-        while (_dots.Count <= index)
+        Grow(index + 1);
+        var dot = _dots[index];
+        if (!dot.GameObject.ActiveSelf) dot.GameObject.SetActive(true);
+        return dot;
+    }
+
+    private void Grow(int count)
+    {
+        while (_dots.Count < count)
         {
             var go = new GameObject("Marker");
             go.Transform.SetParent(MarkerLayer!.Transform, false);
@@ -105,10 +115,8 @@ public sealed class Radar : Behaviour
             img.OutlineColor = new Color(0, 0, 0, 0.6f);
             img.OutlineWidth = 1.5f;
             img.RaycastTarget = false;
+            go.SetActive(false);
             _dots.Add(img);
         }
-        var dot = _dots[index];
-        if (!dot.GameObject.ActiveSelf) dot.GameObject.SetActive(true);
-        return dot;
     }
 }

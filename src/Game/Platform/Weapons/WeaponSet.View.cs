@@ -124,7 +124,7 @@ public sealed partial class WeaponSet
         {
             _shownAmmo = w.AmmoCount;
             _shownMag = w.magazineSize;
-            ammoText.Value = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{w.AmmoCount} / {w.magazineSize}");
+            ammoText.Value = Engine.UI.Numerals.Pair(w.AmmoCount, " / ", w.magazineSize);
         }
         string name = w == null ? "" : w.reloading ? "RELOADING" : w.displayName;
         if (weaponNameText != null && !ReferenceEquals(name, _shownName))
