@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Match;
 using Game.Platform.Minimap;
+using Game.Platform.Player;
 using Game.Platform.Squad;
 using Game.Platform.Weapons;
 using Game.Profile;
@@ -234,5 +235,29 @@ public class SquadTests
         float lost = scene.Controller.maximumHitPoints - scene.Controller.hitPoints;
         Assert.True(lost > 0f);
         Assert.Equal(0f, lost % 5f);
+    }
+
+    [Fact]
+    public void Gunfire_brings_the_enemies_in_earshot_who_hunt_the_shooter_and_no_one_else()
+    {
+        using var scene = SquadScene.Open();
+        // Both enemies look away from the player; only the near one can hear the shots.
+        var near = scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 25), 0f);
+        var far = scene.Spawn(SquadScene.Enemy(), new Vector3(40, 0, 30), 0f);
+        var ally = scene.Spawn(SquadScene.Ally(), new Vector3(-5, 0, 5), 0f);
+        scene.Frames(2);
+        Assert.False(near.alarmed);
+        Assert.False(near.Vision!.TargetVisible);
+
+        PlayerActions.Current.Fire.Tap();
+        scene.Frames(2);
+        Assert.True(near.alarmed);
+        Assert.Equal(Vector3.Zero, near.lastKnownTargetPosition);
+        Assert.False(far.alarmed);
+        Assert.False(ally.alarmed);
+
+        scene.Seconds(4f);
+        Assert.Equal(SquadState.Attack, near.GetComponent<SquadStates>()!.state);
+        Assert.True(Vector3.Distance(near.Transform.Position, Vector3.Zero) < 22f);
     }
 }

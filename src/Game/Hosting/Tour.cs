@@ -166,9 +166,29 @@ public sealed class Tour
         foreach (var s in SwitchView()) yield return s;
         yield return "match-camp-first";
 
+        // A firefight in the city: the level's enemies are brought in front of the player, already aware of it.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(2)) yield return s;
+        StageFirefight(9f);
+        foreach (var s in HoldControl("Fire", 1.2f, "match-firefight", EnemyFired)) yield return s;
+        // One of them falls: the enemies-left counter and the kill counter move.
+        KillOne(s => s.TargetTag == Platform.Squad.SquadRoster.PlayerTag);
+        foreach (var s in Frames(20)) yield return s;
+        yield return "match-enemies-left";
+
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Replay(LevelCountTdm)) yield return s;
         yield return "match-tdm";
+        // The scripted player goes with its team to where the two sides meet; then a red soldier falls to the
+        // player for a blue point and coins.
+        var bot = Find<Platform.Player.PlayerController>()?.GameObject.AddComponent<Platform.Squad.PlayerBot>();
+        foreach (var s in Seconds(11f)) yield return s;
+        foreach (var s in Until(EnemyFired(), 1f)) yield return s;
+        yield return "match-tdm-firefight";
+        if (bot != null) EngineObject.Destroy(bot);
+        KillOne(s => s.isTdmEnemy || s.isTdmPlayerEnemy);
+        foreach (var s in Frames(12)) yield return s;
+        yield return "match-tdm-coin-reward";
 
         // Losing takes enemies that shoot back; the tour deals the hits through the player's own damage entry,
         // and the health hook ends the match as it would after a real fight.
@@ -190,6 +210,52 @@ public sealed class Tour
         Game.Match.GameManager.instance?.LevelComplete();
         foreach (var s in Seconds(2.1f)) yield return s;
         yield return "level-complete";
+    }
+
+    // Puts the soldiers who hunt the player a few metres apart in front of it, alarmed, facing it.
+    private void StageFirefight(float distance)
+    {
+        var player = Find<Platform.Player.PlayerController>();
+        if (player == null) return;
+        var t = player.Transform;
+        int i = 0;
+        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        {
+            if (soldier.TargetTag != Platform.Squad.SquadRoster.PlayerTag) continue;
+            var at = t.Position + t.Forward * (distance + 3f * (i % 2)) + t.Right * (4f * i - 4f);
+            i++;
+            soldier.Agent?.Warp(at);
+            soldier.Transform.Rotation = Quat.LookRotation(-t.Forward);
+            soldier.lastKnownTargetPosition = t.Position;
+            soldier.Alarm();
+        }
+    }
+
+    // A condition that holds from the frame after the next squad shot: its tracer and flash are in the picture.
+    private static Func<bool> EnemyFired()
+    {
+        int before = SquadShots();
+        return () => SquadShots() > before;
+    }
+
+    private static int SquadShots()
+    {
+        int shots = 0;
+        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers) shots += soldier.shotsFired;
+        return shots;
+    }
+
+    // The first matching soldier takes a shot it cannot survive, from the player.
+    private void KillOne(Func<Platform.Squad.SquadSoldier, bool> which)
+    {
+        var player = Find<Platform.Player.PlayerController>();
+        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        {
+            if (soldier.IsDead || !which(soldier)) continue;
+            soldier.ApplyDamage(new Platform.Weapons.DamageInfo(1000f, soldier.EyePosition, Vector3.UnitZ,
+                player?.GameObject, Platform.Weapons.DamageKind.Bullet));
+            return;
+        }
     }
 
     private const int LevelCountTdm = Game.Match.LevelManager.TeamDeathmatchLevel;
@@ -215,6 +281,28 @@ public sealed class Tour
     {
         foreach (var s in Hold(Key.V, 2)) yield return s;
         foreach (var s in Frames(60)) yield return s;
+    }
+
+    // Holds an on-screen control down with the pointer and takes the shot before letting go (when the moment
+    // comes, if one is given, within a second more).
+    private IEnumerable<string?> HoldControl(string name, float seconds, string shot, Func<Func<bool>>? moment = null)
+    {
+        var control = GameObject.Find(name)?.GetComponent<RectTransform>();
+        if (control == null)
+        {
+            Log.Warning($"tour: no control named {name}");
+            yield break;
+        }
+        var (x, y, w, h) = control.ScreenRect;
+        _runtime.Input.MousePositionNow = new Vector2(x + w / 2, y + h / 2);
+        yield return null;
+        _runtime.Input.MouseNow[0] = true;
+        foreach (var s in Seconds(seconds)) yield return s;
+        if (moment != null)
+            foreach (var s in Until(moment(), 1f)) yield return s;
+        yield return shot;
+        _runtime.Input.MouseNow[0] = false;
+        yield return null;
     }
 
     private IEnumerable<string?> Hold(Key key, int frames)

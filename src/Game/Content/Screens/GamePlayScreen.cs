@@ -61,9 +61,10 @@ public static class GamePlayScreen
             UiKit.Top, new Vector2(0, 150), new Vector2(640, 26), Palette.TextDim);
         demo.help.Transform.SetAsFirstSibling();
 
-        gm.pnPause = MatchPanels.Pause(canvas, gm);
-        gm.pnGameOver = MatchPanels.GameOver(canvas, gm);
-        (gm.pnLevelComplete, gm.levelComp, gm.GameComp, gm.nextButton) = MatchPanels.LevelComplete(canvas, gm);
+        (gm.pnPause, (stats.KilledEnemies1, stats.scores1)) = MatchPanels.Pause(canvas, gm);
+        (gm.pnGameOver, (stats.KilledEnemies2, stats.scores2)) = MatchPanels.GameOver(canvas, gm);
+        (gm.pnLevelComplete, gm.levelComp, gm.GameComp, gm.nextButton, (stats.KilledEnemies3, stats.scores3)) =
+            MatchPanels.LevelComplete(canvas, gm);
         (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
         gm.AdsNotAvailable = MatchPanels.Message(canvas, "AdsNotAvailable", "NO VIDEO", "No video is available right now. Try again later.", gm.AdsNotAvai);
     }
@@ -117,28 +118,29 @@ public static class MatchPanels
     private static void Row(Transform panel, string name, string caption, ButtonStyle style, Action click, float y, string icon) =>
         UiKit.Button(panel, name, caption, style, click, UiKit.Top, new Vector2(0, y), new Vector2(380, 84), icon: icon);
 
-    public static GameObject Pause(Transform canvas, GameManager gm)
+    public static (GameObject Root, (Text Kills, Text Coins) Stats) Pause(Transform canvas, GameManager gm)
     {
-        var (root, panel) = Modal(canvas, "pnPause", "PAUSED", new Vector2(520, 470), Palette.Gold);
+        var (root, panel) = Modal(canvas, "pnPause", "PAUSED", new Vector2(520, 530), Palette.Gold);
         Row(panel, "Resume", "RESUME", ButtonStyle.Go, gm.btn_resume, 120, "play");
         Row(panel, "Replay", "REPLAY", ButtonStyle.Blue, gm.btn_Replay, 224, "arrow-left");
         Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 328, "back");
         MatchSettings.OpenButton(panel, gm, UiKit.TopRight, new Vector2(-20, 20));
-        return root;
+        return (root, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 444)));
     }
 
-    public static GameObject GameOver(Transform canvas, GameManager gm)
+    public static (GameObject Root, (Text Kills, Text Coins) Stats) GameOver(Transform canvas, GameManager gm)
     {
-        var (root, panel) = Modal(canvas, "pnGameOver", "MISSION FAILED", new Vector2(560, 480), Palette.Red);
+        var (root, panel) = Modal(canvas, "pnGameOver", "MISSION FAILED", new Vector2(560, 540), Palette.Red);
         UiKit.Icon(panel, "Skull", "skull", UiKit.Top, new Vector2(0, 104), 84, Palette.Red);
         Row(panel, "Replay", "TRY AGAIN", ButtonStyle.Go, gm.btn_Replay, 226, "arrow-left");
         Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 330, "back");
-        return root;
+        return (root, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 450)));
     }
 
-    public static (GameObject, GameObject, GameObject, GameObject) LevelComplete(Transform canvas, GameManager gm)
+    public static (GameObject Root, GameObject LevelComp, GameObject GameComp, GameObject Next, (Text Kills, Text Coins) Stats) LevelComplete(
+        Transform canvas, GameManager gm)
     {
-        var (root, panel) = Modal(canvas, "pnLevelComplete", "", new Vector2(600, 520), Palette.Gold);
+        var (root, panel) = Modal(canvas, "pnLevelComplete", "", new Vector2(600, 580), Palette.Gold);
         var levelComp = UiKit.Label(panel, "levelComp", "LEVEL COMPLETE", 54, UiKit.Top, new Vector2(0, 24), new Vector2(560, 72), Palette.Gold).GameObject;
         var gameComp = UiKit.Label(panel, "GameComp", "ALL MISSIONS COMPLETE", 44, UiKit.Top, new Vector2(0, 28), new Vector2(560, 72), Palette.Green).GameObject;
         gameComp.SetActive(false);
@@ -146,7 +148,7 @@ public static class MatchPanels
         var next = UiKit.Button(panel, "Next", "NEXT", ButtonStyle.Go, gm.btn_Next, UiKit.Top, new Vector2(0, 226), new Vector2(380, 84), icon: "arrow-right").GameObject;
         Row(panel, "Replay", "REPLAY", ButtonStyle.Blue, gm.btn_Replay, 322, "arrow-left");
         Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 418, "back");
-        return (root, levelComp, gameComp, next);
+        return (root, levelComp, gameComp, next, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 518)));
     }
 
     public static GameObject Message(Transform canvas, string name, string title, string body, Action close)

@@ -90,7 +90,9 @@ public static class Hud
     {
         var row = UiKit.Node(panel, "Stats", anchor, position, new Vector2(340, 42));
         var kills = Pill(row.Transform, "Kills", "crosshair", Palette.Gold, UiKit.Left, Vector2.Zero, 150, "0", "KILLS");
-        var coins = Pill(row.Transform, "Coins", "coin", Color.White, UiKit.Right, Vector2.Zero, 180, "0");
+        // The kill counter refreshes these only at a kill; until then the balance is the one the match began with.
+        var coins = Pill(row.Transform, "Coins", "coin", Color.White, UiKit.Right, Vector2.Zero, 180,
+            Numerals.Of(Settings.GetInt(StoredKeys.Score)));
         return (kills, coins);
     }
 
@@ -196,10 +198,10 @@ public static class Hud
 
     private static void RewardMarkers(Transform parent, HudParts hud)
     {
-        (string Caption, Color Colour)[] kinds = { ("ENEMY DOWN", Palette.Red), ("+ COINS", Palette.Gold), ("NICE SHOT", Palette.Green) };
+        (string Caption, Color Colour)[] kinds = { ("ENEMY DOWN", Palette.Red), ("COINS", Palette.Gold), ("NICE SHOT", Palette.Green) };
         foreach (var (caption, colour) in kinds)
         {
-            var go = UiKit.Node(parent, "Reward " + caption, UiKit.Centre, new Vector2(0, 84), new Vector2(230, 44));
+            var go = UiKit.Node(parent, "Reward " + caption, UiKit.Centre, new Vector2(0, 84), new Vector2(260, 44));
             var img = go.AddComponent<Image>();
             img.Color = Glass;
             img.CornerRadius = 22;
@@ -207,10 +209,13 @@ public static class Hud
             img.OutlineWidth = 2;
             img.RaycastTarget = false;
             UiKit.Icon(go.Transform, "Coin", "coin", UiKit.Left, new Vector2(8, 0), 30);
-            var text = UiKit.Caption(go.Transform, caption, 22, colour);
-            text.GetComponent<RectTransform>()!.Stretch(left: 36);
+            var text = UiKit.Caption(go.Transform, caption, 20, colour);
+            text.GetComponent<RectTransform>()!.Stretch(left: 40, right: 74);
+            text.Alignment = TextAnchor.MiddleLeft;
+            var amount = UiKit.Label(go.Transform, "Amount", "", 24, UiKit.Right, new Vector2(-12, 0), new Vector2(70, 36),
+                Palette.Gold, TextAnchor.MiddleRight);
             go.AddComponent<CanvasGroup>();
-            go.AddComponent<RewardPop>();
+            go.AddComponent<RewardPop>().Amount = amount;
             go.SetActive(false);
             hud.RewardMarkers.Add(go);
         }

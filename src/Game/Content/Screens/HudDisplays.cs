@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using Game.Content.Ui;
+using Game.Profile;
 
 namespace Game.Content.Screens;
 
@@ -51,19 +52,34 @@ public sealed class HealthDisplay : Behaviour
 public sealed class RewardPop : Behaviour
 {
     private float _t;
+    private int _balanceBefore;
+    private bool _amountShown;
 
     public float Hold = 1.1f;
     public float Fade = 0.5f;
 
+    /// <summary>Shows the coins the reward brought, e.g. "+143".</summary>
+    public Text? Amount;
+
+    // The marker switches on just before the reward is paid, so what the balance gains next is the reward.
     protected override void OnEnable()
     {
         _t = 0f;
+        _balanceBefore = Settings.GetInt(StoredKeys.Score);
+        _amountShown = false;
+        if (Amount != null) Amount.Value = "";
         Apply();
     }
 
     protected override void Update()
     {
         _t += Time.unscaledDeltaTime;
+        if (!_amountShown && Amount != null)
+        {
+            int gained = Settings.GetInt(StoredKeys.Score) - _balanceBefore;
+            if (gained > 0) Amount.Value = "+" + Numerals.Of(gained);
+            _amountShown = true;
+        }
         Apply();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Platform.Weapons;
 
@@ -69,6 +70,23 @@ public sealed class SquadRoster : IEngineSystem
             else if (ReferenceEquals(tag, FriendTag) || tag == FriendTag) into = _friends;
             if (into == null || go.IsDestroyed || !go.ActiveInHierarchy) continue;
             into.Add(go);
+        }
+    }
+
+    /// <summary>
+    /// A shot rang out: the soldiers within <paramref name="radius"/> who hunt the shooter's kind, and see no
+    /// target to fight, go to where it came from.
+    /// </summary>
+    public void HearGunfire(GameObject shooter, float radius)
+    {
+        string tag = shooter.Tag;
+        Vector3 at = shooter.Transform.Position;
+        float r2 = radius * radius;
+        for (int i = 0; i < _soldiers.Count; i++)
+        {
+            var s = _soldiers[i];
+            if (s.IsDead || s.GameObject == shooter || s.TargetTag != tag) continue;
+            if (Vector3.DistanceSquared(s.Transform.Position, at) <= r2) s.HearShot(at);
         }
     }
 

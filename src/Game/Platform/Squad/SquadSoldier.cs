@@ -40,6 +40,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     public float fireRange = 45f;
     /// <summary>Soldiers of its side within this distance become alarmed when it is hit.</summary>
     public float alertRadius = 15f;
+    /// <summary>How far its shots are heard by those who hunt its kind.</summary>
+    public float gunfireRadius = 30f;
     /// <summary>Seconds after the last alarm without sight of the target before it calms down.</summary>
     public float calmDownTime = 8f;
     public float turnSpeed = 360f;
@@ -183,6 +185,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
             if (Damage.ReceiverOf(hit.Collider) == null) _roster!.Effects.Impact(hit.Point, hit.Normal, false);
         }
         _roster!.Effects.Tracer(origin, end);
+        _roster.Effects.MuzzleFlash(origin);
+        _roster.HearGunfire(GameObject, gunfireRadius);
         _body?.Recoil();
         if (_audio != null && fireSound != null) _audio.PlayOneShot(fireSound, 0.55f);
     }
@@ -234,6 +238,14 @@ public sealed class SquadSoldier : Behaviour, IDamageable
         health -= Math.Max(1, (int)MathF.Round(amount));
         if (_audio != null && painSound != null) _audio.PlayOneShot(painSound, 0.6f);
         // The death itself waits for this soldier's own frame, as every hit does.
+    }
+
+    /// <summary>Gunfire from someone it hunts: unless it is already fighting what it sees, it goes to look.</summary>
+    public void HearShot(Vector3 from)
+    {
+        if (IsDead || _vision != null && _vision.TargetVisible && target.IsAlive()) return;
+        lastKnownTargetPosition = from;
+        Alarm();
     }
 
     public void Alarm()

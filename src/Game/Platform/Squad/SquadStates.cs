@@ -26,13 +26,18 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
     public float engageDistance = 14f;
     public float walkSpeed = 2.2f, runSpeed = 4.2f;
     public float arriveDistance = 1.2f;
+    /// <summary>
+    /// Soldiers heading for the same target keep this far from its exact spot, each on its own side, so a squad
+    /// spreads out instead of marching in single file into one point.
+    /// </summary>
+    public float spreadRadius = 4f;
 
     public SquadState state = SquadState.Wander;
     public GameObject? followTarget;
 
     private SquadSoldier? _soldier;
     private NavAgent? _agent;
-    private Vector3 _home, _wanderPoint;
+    private Vector3 _home, _wanderPoint, _spread;
     private float _nextWander;
     private int _waypoint;
 
@@ -49,6 +54,8 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         instance = this;
         PlayerHealth.latestNpcState = this;
         _home = _wanderPoint = Transform.Position;
+        Vector2 side = Rand.InsideUnitCircle * spreadRadius;
+        _spread = new Vector3(side.X, 0f, side.Y);
         if (IsTDM && _soldier != null) followTarget = _soldier.target;
         if (route.Count > 0)
         {
@@ -74,15 +81,15 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         {
             state = SquadState.Attack;
             Vector3 at = s.target!.Transform.Position;
-            s.desiredPosition = Flat(at - here).LengthSquared() > engageDistance * engageDistance ? at : here;
+            s.desiredPosition = Flat(at - here).LengthSquared() > engageDistance * engageDistance ? at + _spread : here;
             SetSpeed(runSpeed);
         }
         else if (s.alarmed)
         {
             state = SquadState.Seek;
-            s.desiredPosition = s.lastKnownTargetPosition;
+            s.desiredPosition = s.lastKnownTargetPosition + _spread;
             SetSpeed(runSpeed);
-            if (Flat(s.lastKnownTargetPosition - here).LengthSquared() < arriveDistance * arriveDistance)
+            if (Flat(s.desiredPosition - here).LengthSquared() < arriveDistance * arriveDistance)
             {
                 s.alarmed = false;
                 _nextWander = 0f;
@@ -91,7 +98,7 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         else if (IsTDM && followTarget.IsAlive())
         {
             state = SquadState.Follow;
-            s.desiredPosition = followTarget!.Transform.Position;
+            s.desiredPosition = followTarget!.Transform.Position + _spread;
             SetSpeed(runSpeed);
         }
         else if (route.Count > 0)

@@ -130,6 +130,21 @@ public sealed class WeaponEffects : Behaviour
         m.R.Enabled = true;
     }
 
+    /// <summary>A short bright flash at a muzzle, for guns that have no flash of their own.</summary>
+    public void MuzzleFlash(Vector3 at)
+    {
+        if (_sparks.Length == 0) return;
+        float now = Time.time;
+        ref Item s = ref Take(_sparks, ref _nextSpark);
+        s.Start = now;
+        s.Until = now + 0.06f;
+        s.Size = 0.22f;
+        s.Busy = true;
+        s.T.Position = at;
+        s.T.LocalScale = new Vector3(s.Size);
+        s.R.Enabled = true;
+    }
+
     /// <summary>A fireball and a smoke puff for a blast of the given radius.</summary>
     public void Blast(Vector3 at, float radius)
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Match;
 using Game.Platform.Player;
+using Game.Platform.Squad;
 
 namespace Game.Platform.Weapons;
 
@@ -41,6 +42,9 @@ public sealed partial class WeaponSet : Behaviour
     /// <summary>Spread grows by this factor while moving and shrinks by <see cref="crouchSpread"/> crouched.</summary>
     public float moveSpread = 1.5f;
     public float crouchSpread = 0.7f;
+
+    /// <summary>How far the player's shots are heard by enemy soldiers, who then come to look.</summary>
+    public float gunfireRadius = 35f;
 
     public AudioClip? dryFireSound, reloadSound, switchSound, throwSound, explosionSound, pickupSound, hitSound;
 
@@ -221,6 +225,7 @@ public sealed partial class WeaponSet : Behaviour
             _flashUntil = now + 0.05f;
         }
         Play(w.fireSound, 0.9f);
+        SquadRoster.Current.HearGunfire(shooter, gunfireRadius);
     }
 
     /// <summary>Full damage up to the fall-off distance, then down to half at the weapon's range.</summary>
