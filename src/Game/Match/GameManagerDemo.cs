@@ -1,9 +1,13 @@
 using Engine;
 using Engine.UI;
+using Game.Platform.Squad;
 
 namespace Game.Match;
 
-/// <summary>Developer keys in a match: T restarts the scene, F1 shows or hides the help line.</summary>
+/// <summary>
+/// Developer keys in a match: T restarts the scene, F1 shows or hides the help line, F8 lets the scripted player
+/// take over the player's controls and gives them back.
+/// </summary>
 public sealed class GameManagerDemo : Behaviour
 {
     public Text? help;
@@ -13,6 +17,16 @@ public sealed class GameManagerDemo : Behaviour
     {
         if (Input.GetKeyDown(Key.T)) SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
         if (Input.GetKeyDown(Key.F1)) showHelp = !showHelp;
+        if (Input.GetKeyDown(Key.F8)) ToggleAutoplay();
         help?.GameObject.SetActive(showHelp);
+    }
+
+    private static void ToggleAutoplay()
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (player == null) return;
+        var bot = player.GetComponent<PlayerBot>();
+        if (bot != null) Destroy(bot);
+        else player.AddComponent<PlayerBot>();
     }
 }

@@ -8,9 +8,10 @@ using Game.Platform.Weapons;
 namespace Game.Platform.Squad;
 
 /// <summary>
-/// A scripted player for headless runs: it takes the player's place at the controls, walks the level's grid
-/// toward the nearest enemy ("Flesh"), and when it has a clear line to one within range stands and fires the
-/// rifle's bullets through the player's own hit rules.
+/// A scripted player for headless runs and the autoplay developer key: it takes the player's place at the
+/// controls, walks the level's grid toward the nearest enemy ("Flesh"), and when it has a clear line to one
+/// within range stands and fires the rifle's bullets through the player's own hit rules, a magazine at a time.
+/// Its shots draw tracers and are heard by the enemies, as the player's are.
 /// </summary>
 public sealed class PlayerBot : Behaviour
 {
@@ -18,25 +19,33 @@ public sealed class PlayerBot : Behaviour
     public float fireRange = 40f;
     public float fireInterval = 0.1f;
     public float weaponDamage = 28f;
-    public float aimError = 1.5f;
+    public float aimError = 3f;
+    /// <summary>Seconds from first seeing a new target to the first shot at it, as a person needs.</summary>
+    public float reactionTime = 0.35f;
     public float repathInterval = 0.75f;
+    public int magazineSize = 30;
+    public float reloadTime = 2.4f;
 
     public GameObject? target;
     public int shots, hits;
 
     private readonly List<Vector3> _path = new(64);
     private readonly RaycastHit[] _hits = new RaycastHit[12];
-    private int _corner;
+    private int _corner, _rounds = -1;
     private float _nextPath, _nextShot, _nextPick;
     private CharacterController? _cc;
     private PlayerInput? _input;
     private SquadRoster? _roster;
     private int _mask;
 
+    private float _gunfireRadius = 35f;
+
     protected override void Start()
     {
         _cc = GetComponent<CharacterController>();
         _input = GetComponent<PlayerInput>();
+        var set = GetComponentInChildren<WeaponSet>(true);
+        if (set != null) _gunfireRadius = set.gunfireRadius;
         _roster = SquadRoster.Current;
         _mask = WeaponSet.ShotMask();
     }
@@ -49,7 +58,9 @@ public sealed class PlayerBot : Behaviour
         if (now >= _nextPick || !SquadRoles.Stands(target, SquadRoster.FleshTag))
         {
             _nextPick = now + 0.5f;
-            target = Nearest();
+            var nearest = Nearest();
+            if (nearest != target) _nextShot = MathF.Max(_nextShot, now + reactionTime);
+            target = nearest;
         }
         if (target == null) return;
 
@@ -63,13 +74,25 @@ public sealed class PlayerBot : Behaviour
             Face(to);
             if (now >= _nextShot)
             {
+                if (_rounds < 0) _rounds = magazineSize;
                 _nextShot = now + fireInterval;
                 Shoot(eye, WeaponSet.Spread(to / dist, aimError));
+                if (--_rounds <= 0)
+                {
+                    _rounds = magazineSize;
+                    _nextShot = now + reloadTime;
+                }
             }
             if (dist > 12f) Walk(dt, now);
             return;
         }
         Walk(dt, now);
+    }
+
+    // The player gets the controls back.
+    protected override void OnDestroy()
+    {
+        if (_input.IsAlive()) _input!.inputEnabled = true;
     }
 
     private GameObject? Nearest()
@@ -114,8 +137,10 @@ public sealed class PlayerBot : Behaviour
     private void Shoot(Vector3 eye, Vector3 dir)
     {
         shots++;
-        if (!Clear(eye, dir, fireRange, out var hit) || hit.Collider == null) return;
-        if (PlayerHealth.PlayerBulletHit(hit.Collider, hit.Point, dir, weaponDamage, GameObject)) hits++;
+        bool landed = Clear(eye, dir, fireRange, out var hit) && hit.Collider != null;
+        _roster!.Effects.Tracer(eye + Transform.Right * 0.25f, landed ? hit.Point : eye + dir * fireRange);
+        _roster.HearGunfire(GameObject, _gunfireRadius);
+        if (landed && PlayerHealth.PlayerBulletHit(hit.Collider!, hit.Point, dir, weaponDamage, GameObject)) hits++;
     }
 
     // The nearest hit along the ray that is not the player; "clear" when it belongs to the target.
