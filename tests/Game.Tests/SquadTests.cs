@@ -215,11 +215,15 @@ public class SquadTests
         t.IsTDM = true;
         SquadScene.Freeze(scene.Spawn(t, new Vector3(0, 0, 30)));
         Assert.True(((ITeamDeathmatchState)SquadStates.instance!).IsTDM);
+        var notice = new GameObject("RespawnNotice");
+        notice.SetActive(false);
+        scene.Player!.GetComponent<PlayerHealth>()!.respawnNotice = notice;
         scene.Controller.hitPoints = 10f;
         scene.Frames();
         Assert.Equal(scene.Controller.maximumHitPoints, scene.Controller.hitPoints);
         Assert.Equal(1, scene.Levels.RedNumPoints);
         Assert.False(scene.Manager.IsOver);
+        Assert.True(notice.ActiveSelf);
     }
 
     [Fact]

@@ -189,6 +189,11 @@ public sealed class Tour
         KillOne(s => s.isTdmEnemy || s.isTdmPlayerEnemy);
         foreach (var s in Frames(12)) yield return s;
         yield return "match-tdm-coin-reward";
+        // Down to ten: the player is back at the team's spawn, and red scores.
+        var downed = Find<Platform.Player.PlayerController>();
+        if (downed != null) downed.hitPoints = 10f;
+        foreach (var s in Frames(20)) yield return s;
+        yield return "match-tdm-respawn";
 
         // Losing takes enemies that shoot back; the tour deals the hits through the player's own damage entry,
         // and the health hook ends the match as it would after a real fight.

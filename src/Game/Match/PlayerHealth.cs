@@ -37,6 +37,9 @@ public sealed partial class PlayerHealth : Behaviour
 
     public AudioClip? healSound;
 
+    /// <summary>Shown for a moment when the player respawns in team deathmatch (optional).</summary>
+    public GameObject? respawnNotice;
+
     private int _shownKits = int.MinValue;
     private int _shownHealth = int.MinValue;
     private PlayerInput? _input;
@@ -75,6 +78,12 @@ public sealed partial class PlayerHealth : Behaviour
             // Moved in an instant: the camera follows without smoothing for a moment.
             var view = Camera.Main?.GetComponent<Game.Player.CameraControl>();
             if (view != null) view.movingTime = Time.time;
+            if (respawnNotice != null)
+            {
+                // Off and on again, so a second respawn shows it afresh.
+                respawnNotice.SetActive(false);
+                respawnNotice.SetActive(true);
+            }
             ShowHealth();
         }
         else if (player.hitPoints <= 0f) GameManager.instance?.GameOver();

@@ -78,6 +78,7 @@ public static class GamePlayScreen
             health.healthText = hud.HealthText;
             health.healthBar = hud.HealthBar;
             health.TotalHealthLefts = hud.TotalHealthLefts;
+            health.respawnNotice = hud.RespawnNotice;
         }
         var set = player.GetComponentInChildren<WeaponSet>(true);
         if (set != null)

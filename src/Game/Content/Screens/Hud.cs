@@ -50,6 +50,7 @@ public static class Hud
 
         TopCentre(t, hud, level);
         RewardMarkers(t, hud);
+        hud.RespawnNotice = RespawnNotice(t);
 
         hud.Radar = BuildRadar(t, player ?? lm.Player?.Transform);
         hud.Pause = UiKit.IconButton(t, "Pause", "pause", ButtonStyle.Steel, gm.btn_pause, UiKit.TopRight, new Vector2(-214, 16), 60);
@@ -219,6 +220,26 @@ public static class Hud
             go.SetActive(false);
             hud.RewardMarkers.Add(go);
         }
+    }
+
+    // Team deathmatch: the player went down and is back at the team's spawn.
+    private static GameObject RespawnNotice(Transform parent)
+    {
+        var go = UiKit.Node(parent, "RespawnNotice", UiKit.Centre, new Vector2(0, -120), new Vector2(420, 56));
+        var img = go.AddComponent<Image>();
+        img.Color = Glass;
+        img.CornerRadius = 28;
+        img.OutlineColor = Palette.Red;
+        img.OutlineWidth = 2;
+        img.RaycastTarget = false;
+        UiKit.Icon(go.Transform, "Skull", "skull", UiKit.Left, new Vector2(14, 0), 34, Palette.Red);
+        var text = UiKit.Caption(go.Transform, "DOWN! BACK AT BASE", 24, Palette.Text);
+        text.GetComponent<RectTransform>()!.Stretch(left: 40);
+        go.AddComponent<CanvasGroup>();
+        var pop = go.AddComponent<RewardPop>();
+        pop.Hold = 1.6f;
+        go.SetActive(false);
+        return go;
     }
 
     private static Radar BuildRadar(Transform parent, Transform? player)

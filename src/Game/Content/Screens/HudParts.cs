@@ -31,6 +31,8 @@ public sealed class HudParts
     public Text Coins = null!;
     public Text Kills = null!;
     public readonly List<GameObject> RewardMarkers = new();
+    /// <summary>Shown for a moment when the player respawns in team deathmatch.</summary>
+    public GameObject? RespawnNotice;
     public Radar Radar = null!;
     public Button Pause = null!;
     public TouchButton HealthKit = null!;
