@@ -111,6 +111,13 @@ public class MatchEndToEndTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(gm.pnPause.ActiveSelf);
         Assert.True(gm.pnGamePlay!.ActiveSelf);
+        // A gamepad's Start pauses as well.
+        input.PadNow[(int)GamepadButton.Start] = true;
+        game.Frame();
+        input.PadNow[(int)GamepadButton.Start] = false;
+        Assert.True(gm.pnPause.ActiveSelf);
+        game.Press("Resume");
+        Assert.False(gm.pnPause.ActiveSelf);
 
         // Down to 0 hit points through the player's damage entry: the match is lost.
         player.ApplyDamage(new DamageInfo(player.hitPoints, feet + Vec.Up, ahead, null, DamageKind.Bullet));

@@ -162,13 +162,13 @@ public static class MatchPanels
     }
 }
 
-/// <summary>Esc pauses the match as the on-screen pause button does.</summary>
+/// <summary>Esc, or a gamepad's Start, pauses the match as the on-screen pause button does.</summary>
 public sealed class PauseKey : Behaviour
 {
     public GameManager? Manager;
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Manager?.btn_pause();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start)) Manager?.btn_pause();
     }
 }
