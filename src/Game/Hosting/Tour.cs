@@ -183,6 +183,8 @@ public sealed class Tour
         // player for a blue point and coins.
         var bot = Find<Platform.Player.PlayerController>()?.GameObject.AddComponent<Platform.Squad.PlayerBot>();
         foreach (var s in Seconds(11f)) yield return s;
+        BehindTheTeam(7f);
+        foreach (var s in Seconds(1f)) yield return s;
         foreach (var s in Until(EnemyFired(), 1f)) yield return s;
         yield return "match-tdm-firefight";
         if (bot != null) EngineObject.Destroy(bot);
@@ -234,6 +236,34 @@ public sealed class Tour
             soldier.lastKnownTargetPosition = t.Position;
             soldier.Alarm();
         }
+    }
+
+    // Puts the player a few metres behind its team, facing the other side: where the fight is.
+    private void BehindTheTeam(float distance)
+    {
+        var player = Find<Platform.Player.PlayerController>();
+        if (player == null) return;
+        Vector3 blue = Vector3.Zero, red = Vector3.Zero;
+        int blues = 0, reds = 0;
+        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        {
+            if (soldier.IsDead) continue;
+            if (soldier.isTdmPlayer) { blue += soldier.Transform.Position; blues++; }
+            else { red += soldier.Transform.Position; reds++; }
+        }
+        if (blues == 0 || reds == 0) return;
+        blue /= blues;
+        red /= reds;
+        Vector3 back = blue - red;
+        back.Y = 0f;
+        if (back.LengthSquared() < 1e-4f) return;
+        back = Vector3.Normalize(back);
+        var at = blue + back * distance;
+        player.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
+        player.Transform.Rotation = Quat.LookRotation(-back);
+        // Moved in an instant, as a respawn does: the camera follows without smoothing for a moment.
+        var view = Camera.Main?.GetComponent<Game.Player.CameraControl>();
+        if (view != null) view.movingTime = Time.time;
     }
 
     // A condition that holds from the frame after the next squad shot: its tracer and flash are in the picture.
