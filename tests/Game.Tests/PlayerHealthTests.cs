@@ -230,5 +230,8 @@ public class PlayerHealthTests
         Assert.Same(body.PlayerMaterials[worn], body.PlayerMesh!.Material);
         Assert.Equal(SoldierModel.Looks[worn].Uniform, body.PlayerMesh.parts[0].Material.Color);
         for (int i = 0; i < body.PlayerHeads.Length; i++) Assert.Equal(i == worn, body.PlayerHeads[i].ActiveSelf);
+        // The first-person sleeves are the same uniform.
+        var sleeve = s.Player.GetComponentsInChildren<MeshRenderer>(true).First(r => r.Name == "SleeveL");
+        Assert.Same(body.PlayerMaterials[worn], sleeve.Material);
     }
 }

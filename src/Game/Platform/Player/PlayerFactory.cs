@@ -104,6 +104,7 @@ public static class PlayerFactory
             WeaponCatalog.Apply(w, kind);
             w.fireSound = kind == WeaponKind.Grenade ? null : WeaponSounds.Shot(kind);
             var view = GunModels.Build(kind, viewRoot.Transform, WeaponNames[i] + "View", shadows: false);
+            FirstPersonHands.Build(view.Root.Transform, kind, mesh);
             var holder = kind == WeaponKind.Grenade ? rig.armL! : rig.gunSocket!;
             var world = GunModels.Build(kind, holder, WeaponNames[i] + "World");
             if (kind == WeaponKind.Grenade) world.Root.Transform.LocalPosition = new Vector3(0f, -0.46f, 0.03f);
