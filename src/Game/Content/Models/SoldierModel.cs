@@ -107,6 +107,8 @@ public static class SoldierModel
         rig.hipsRest = hips.LocalPosition;
         rig.legL = Leg(hips, "LegL", -0.13f, mesh);
         rig.legR = Leg(hips, "LegR", 0.13f, mesh);
+        // The seat of the trousers: joins the tops of the legs to the torso.
+        mesh.parts.Add(Part(hips, "Pelvis", PrimitiveShape.Cube, new(0, -0.07f, 0), new(0.45f, 0.22f, 0.26f)));
 
         var spine = Joint(hips, "Spine", new Vector3(0, 0.01f, 0));
         rig.spine = spine;
