@@ -113,4 +113,18 @@ public class CameraRigTests
         yard.Host.Frame();
         Assert.Equal(yard.Camera.verticalMin + 10f, yard.Camera.vertical, 3);
     }
+
+    [Fact]
+    public void A_shot_kicks_the_view_up_and_it_settles_back()
+    {
+        using var yard = new Yard(thirdPerson: false);
+        var look = EngineObject.FindObjectOfType<CameraLook>()!;
+        float before = yard.Camera.mainCameraTransform!.EulerAngles.X;
+        PlayerActions.Current.Fire.Tap();
+        yard.Host.Frame(2);
+        Assert.True(look.verticalRecoil > 0.3f, $"recoil {look.verticalRecoil}");
+        yard.Host.Seconds(0.5f);
+        Assert.Equal(0f, look.verticalRecoil);
+        Assert.Equal(before, yard.Camera.mainCameraTransform!.EulerAngles.X, 2);
+    }
 }

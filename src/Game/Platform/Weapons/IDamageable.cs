@@ -31,3 +31,10 @@ public static class Damage
 
     public static IDamageable? ReceiverOf(GameObject? obj) => obj.IsAlive() ? obj!.GetComponentInParent<IDamageable>() : null;
 }
+
+/// <summary>What a gun's kick pushes: the player's view, which settles back on its own.</summary>
+public interface IViewKick
+{
+    /// <summary>Adds a kick in degrees, up and sideways.</summary>
+    void Kick(float up, float side);
+}

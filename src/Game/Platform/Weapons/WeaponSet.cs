@@ -46,6 +46,10 @@ public sealed partial class WeaponSet : Behaviour
     /// <summary>How far the player's shots are heard by enemy soldiers, who then come to look.</summary>
     public float gunfireRadius = 35f;
 
+    /// <summary>The view each shot kicks up (the camera's look); degrees of kick per unit of a gun's kick.</summary>
+    public IViewKick? viewKick;
+    public float viewKickDegrees = 20f;
+
     public AudioClip? dryFireSound, reloadSound, switchSound, throwSound, explosionSound, pickupSound, hitSound;
 
     // HUD pieces (optional).
@@ -225,6 +229,8 @@ public sealed partial class WeaponSet : Behaviour
             _flashUntil = now + 0.05f;
         }
         Play(w.fireSound, 0.9f);
+        float up = w.kick * viewKickDegrees;
+        viewKick?.Kick(up, Rand.Range(-0.35f, 0.35f) * up);
         SquadRoster.Current.HearGunfire(shooter, gunfireRadius);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Platform.Weapons;
 
 namespace Game.Player;
 
@@ -8,7 +9,7 @@ namespace Game.Player;
 /// stick, the touch look drag) and, in first person, turns the pivot with them. In third person it only gathers;
 /// the camera turns the pivot itself and reads the angles from here.
 /// </summary>
-public sealed class CameraLook : Behaviour, ICameraLook
+public sealed class CameraLook : Behaviour, ICameraLook, IViewKick
 {
     /// <summary>Degrees per unit of the look axes.</summary>
     public float sensitivity = 2.5f;
@@ -18,7 +19,7 @@ public sealed class CameraLook : Behaviour, ICameraLook
     public float maximumPitch = 80f;
 
     /// <summary>Degrees per second at which a recoil kick settles.</summary>
-    public float recoilRecovery = 25f;
+    public float recoilRecovery = 10f;
 
     public float yaw;
     public float pitch;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Platform.Weapons;
 using Game.Platform.Player;
 
 namespace Game.Player;
@@ -45,6 +46,8 @@ public static class CameraRigFactory
         pivot.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
         var look = pivot.AddComponent<CameraLook>();
         look.yaw = yaw;
+        var guns = weaponObj?.GetComponent<WeaponSet>();
+        if (guns != null) guns.viewKick = look;
         pivot.AddComponent<CameraAnimation>();
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
