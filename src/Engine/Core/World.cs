@@ -132,9 +132,9 @@ public sealed class World
             }
         }
         finally { Release(components, count); }
-        if (go.Transform.ChildCount == 0) return;
         var t = go.Transform;
         int childCount = t.ChildCount;
+        if (childCount == 0) return;
         var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
         for (int i = 0; i < childCount; i++) children[i] = t.GetChild(i);
         try

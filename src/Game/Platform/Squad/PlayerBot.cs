@@ -37,7 +37,6 @@ public sealed class PlayerBot : Behaviour
     private PlayerInput? _input;
     private SquadRoster? _roster;
     private int _mask;
-
     private float _gunfireRadius = 35f;
 
     protected override void Start()
@@ -137,10 +136,10 @@ public sealed class PlayerBot : Behaviour
     private void Shoot(Vector3 eye, Vector3 dir)
     {
         shots++;
-        bool landed = Clear(eye, dir, fireRange, out var hit) && hit.Collider != null;
-        _roster!.Effects.Tracer(eye + Transform.Right * 0.25f, landed ? hit.Point : eye + dir * fireRange);
+        bool onTarget = Clear(eye, dir, fireRange, out var hit);
+        _roster!.Effects.Tracer(eye + Transform.Right * 0.25f, hit.Collider != null ? hit.Point : eye + dir * fireRange);
         _roster.HearGunfire(GameObject, _gunfireRadius);
-        if (landed && PlayerHealth.PlayerBulletHit(hit.Collider!, hit.Point, dir, weaponDamage, GameObject)) hits++;
+        if (onTarget && PlayerHealth.PlayerBulletHit(hit.Collider!, hit.Point, dir, weaponDamage, GameObject)) hits++;
     }
 
     // The nearest hit along the ray that is not the player; "clear" when it belongs to the target.
