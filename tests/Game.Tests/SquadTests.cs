@@ -264,4 +264,27 @@ public class SquadTests
         Assert.Equal(SquadState.Attack, near.GetComponent<SquadStates>()!.state);
         Assert.True(Vector3.Distance(near.Transform.Position, Vector3.Zero) < 22f);
     }
+
+    [Fact]
+    public void A_soldier_the_camera_is_inside_is_hidden_until_the_camera_leaves_or_it_dies()
+    {
+        using var scene = SquadScene.Open(player: false);
+        var ally = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(5, 0, 5)));
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var model = ally.GetComponent<SquadBody>()!.rig!.GameObject;
+
+        camera.Transform.Position = new Vector3(5.3f, 1.5f, 5.2f);
+        scene.Frames();
+        Assert.False(model.ActiveSelf);
+        camera.Transform.Position = new Vector3(5f, 1.5f, 8f);
+        scene.Frames();
+        Assert.True(model.ActiveSelf);
+
+        camera.Transform.Position = new Vector3(5.3f, 1.5f, 5.2f);
+        scene.Frames();
+        ally.health = 0;
+        scene.Frames(2);
+        Assert.True(model.ActiveSelf);
+    }
 }

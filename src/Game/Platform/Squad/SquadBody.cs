@@ -38,6 +38,29 @@ public sealed class SquadBody : Behaviour
         if (rig.chest != null) rig.chest.LocalRotation = Quat.Euler(-8f * _kick, 0f, 0f);
     }
 
+    /// <summary>
+    /// A soldier brushing past the camera would fill the view: it is hidden while the camera is this close to
+    /// its upright body.
+    /// </summary>
+    public float hideNearCamera = 0.9f;
+
+    protected override void LateUpdate()
+    {
+        if (rig == null) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        Vector3 eye = cam.Transform.Position, feet = Transform.Position;
+        var nearest = new Vector3(feet.X, Math.Clamp(eye.Y, feet.Y, feet.Y + 1.9f), feet.Z);
+        bool show = Vector3.DistanceSquared(eye, nearest) > hideNearCamera * hideNearCamera;
+        if (rig.GameObject.ActiveSelf != show) rig.GameObject.SetActive(show);
+    }
+
+    // Dead or switched off, the body is always seen.
+    protected override void OnDisable()
+    {
+        if (rig.IsAlive() && !rig!.GameObject.ActiveSelf) rig.GameObject.SetActive(true);
+    }
+
     public void Recoil() => _kick = 1f;
 
     /// <summary>Switches every part collider on and lets the parts fall, tipped along <paramref name="push"/>.</summary>
