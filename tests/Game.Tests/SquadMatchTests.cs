@@ -41,6 +41,7 @@ public class SquadMatchTests(ITestOutputHelper output)
         Assert.True(setup.EnemyTotal >= 3);
         game.Frame(2);
         Assert.Equal(setup.EnemyTotal, SquadRoster.Current.Soldiers.Count(s => s.IsPlayerEnemy));
+        Assert.True(Statistics.instance!.KilledEnemies!.GameObject.ActiveInHierarchy);
         bool done = game.Host.RunUntil(() => GameManager.instance!.IsCompleted || GameManager.instance.IsOver, 300f);
         var bot = GameObject.FindWithTag("Player")!.GetComponent<PlayerBot>()!;
         output.WriteLine($"level {level}: {game.Runtime.Clock.Time:F0} s, {Statistics.instance!.KillEnemyCount} kills, bot {bot.shots} shots {bot.hits} hits");
@@ -62,6 +63,8 @@ public class SquadMatchTests(ITestOutputHelper output)
         game.Frame(2);
         Assert.Equal(4, SquadRoster.Current.Soldiers.Count(s => s.isTdmPlayer));
         Assert.Equal(6, SquadRoster.Current.Soldiers.Count(s => s.isTdmEnemy || s.isTdmPlayerEnemy));
+        // No kill counts here: kills are team points and coins.
+        Assert.False(Statistics.instance!.KilledEnemies!.GameObject.ActiveInHierarchy);
         var lm = LevelManager.instance!;
         bool done = game.Host.RunUntil(() => GameManager.instance!.IsCompleted || GameManager.instance.IsOver, 900f);
         output.WriteLine($"tdm: {game.Runtime.Clock.Time:F0} s, blue {lm.BlueNumPoints} red {lm.RedNumPoints}, coins {coins} -> {Settings.GetInt(StoredKeys.Score)}");

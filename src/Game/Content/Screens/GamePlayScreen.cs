@@ -65,8 +65,20 @@ public static class GamePlayScreen
         (gm.pnGameOver, (stats.KilledEnemies2, stats.scores2)) = MatchPanels.GameOver(canvas, gm);
         (gm.pnLevelComplete, gm.levelComp, gm.GameComp, gm.nextButton, (stats.KilledEnemies3, stats.scores3)) =
             MatchPanels.LevelComplete(canvas, gm);
+        if (squads.TeamDeathmatch) HideKillCounts(stats, hud);
         (gm.settingPanel, gm.customizationPanel) = MatchSettings.Build(canvas, gm);
         gm.AdsNotAvailable = MatchPanels.Message(canvas, "AdsNotAvailable", "NO VIDEO", "No video is available right now. Try again later.", gm.AdsNotAvai);
+    }
+
+    // Team-deathmatch kills are team points and coins, never counted as kills: a kill count stuck at 0 would
+    // only puzzle, so the four kill labels go and the HUD's coins take the kills' place.
+    private static void HideKillCounts(Statistics stats, HudParts hud)
+    {
+        foreach (var label in new[] { stats.KilledEnemies, stats.KilledEnemies1, stats.KilledEnemies2, stats.KilledEnemies3 })
+            label?.Transform.Parent?.GameObject.SetActive(false);
+        var hudKills = hud.Kills.Transform.Parent?.GetComponent<RectTransform>();
+        var hudCoins = hud.Coins.Transform.Parent?.GetComponent<RectTransform>();
+        if (hudKills != null && hudCoins != null) hudCoins.AnchoredPosition = hudKills.AnchoredPosition;
     }
 
     private static void WirePlayerHud(HudParts hud, GameObject player)
