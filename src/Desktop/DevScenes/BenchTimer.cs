@@ -56,7 +56,9 @@ public sealed class BenchTimer
         string figure = sceneName == Game.Frontend.SceneNames.GamePlay ? "match" : sceneName.ToLowerInvariant();
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"render.{figure} fps: {1000 / avg:F0} fps"));
         Console.WriteLine($"  per frame: step {_phaseMs[0] / n:F2}  scene {_phaseMs[1] / n:F2}  ui {_phaseMs[2] / n:F2}  present {_phaseMs[3] / n:F2} ms");
-        Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {scene.Static.RendererCount} into {scene.Static.Chunks.Count} meshes of {scene.Static.VertexCount} vertices");
+        var s = scene.Static;
+        Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {s.RendererCount} into {s.Pages.Count} meshes of {s.VertexCount} vertices in {s.PatchCount} patches");
+        Console.WriteLine($"  triangles drawn: static {scene.StaticTriangles}, moving {scene.MovingTriangles}; left out behind solid boxes: {scene.Hidden} patches and objects");
         return true;
     }
 }

@@ -10,7 +10,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
-    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    internal const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     private readonly uint _vao;
     private readonly uint[] _buffers = new uint[4];
     private uint _instanceVbo;
@@ -21,7 +21,6 @@ public sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data)
     {
         IndexCount = data.Indices.Length;
-        (BoundsMin, BoundsMax) = data.Bounds();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (Vector3* p = data.Positions) _buffers[0] = Attribute(LitShader.PositionSlot, p, data.VertexCount * 12, 3, GlFloat, false);
@@ -34,8 +33,6 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     public int IndexCount { get; }
-    public Vector3 BoundsMin { get; }
-    public Vector3 BoundsMax { get; }
 
     /// <summary>Copies queued this frame; drawn and cleared by <see cref="Flush"/>.</summary>
     public int Pending { get; private set; }
@@ -70,16 +67,7 @@ public sealed unsafe class GpuMesh : IDisposable
         Pending = 0;
     }
 
-    /// <summary>Draws the mesh once as it is, ignoring instance data (merged world-space geometry).</summary>
-    public void DrawPlain()
-    {
-        if (IndexCount == 0) return;
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
-        Rlgl.DisableVertexArray();
-    }
-
-    // Static batches draw the same single copy every frame; they upload it once.
+    // Copies that stand still draw the same data every frame; it is uploaded once.
     private bool SameAsUploaded()
     {
         var now = new ReadOnlySpan<InstanceData>(_staging, 0, Pending);
@@ -107,7 +95,8 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttributeDivisor((uint)slot, 1);
     }
 
-    private static uint Attribute(int slot, void* data, int bytes, int size, int type, bool normalised)
+    /// <summary>Uploads one vertex attribute into a new buffer of the vertex array being set up.</summary>
+    internal static uint Attribute(int slot, void* data, int bytes, int size, int type, bool normalised)
     {
         uint vbo = Rlgl.LoadVertexBuffer(data, bytes, false);
         Rlgl.SetVertexAttribute((uint)slot, size, type, normalised, 0, 0);

@@ -6,7 +6,7 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The one lit shader: a directional sun, ambient with a little sky-to-ground tint, linear distance fog,
 /// per-copy colour and emission; unlit copies skip light and fog. Lighting happens in engine world space.
-/// Two vertex stages feed the same lighting: one places instanced copies, one takes merged world-space geometry.
+/// Two variants give the same light: one places instanced copies, one takes merged world-space geometry.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -42,37 +42,57 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     // Merged static geometry is already in world space: no per-copy data to fetch or multiply, which is most
-    // of what a vertex costs in a software renderer.
+    // of what a vertex costs in a software renderer. Level geometry is boxes and prisms with flat faces, so light
+    // worked out per vertex is the light of every pixel (a rounded static piece would differ by a hair); only
+    // fog, which follows the distance, is left per pixel. Fewer values to interpolate also means less set-up
+    // work per triangle. Emission comes as a uniform (one look per page).
     private const string WorldVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProjection;
+        uniform vec4 chunkEmission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 baseColor;
+        out vec4 litColor;
         void main()
         {
             worldPos = vertexPosition;
-            worldNormal = vertexNormal;
-            baseColor = vertexColor;
+            vec3 n = vertexNormal;
+            float sun = max(dot(n, sunDirection), 0.0);
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 light = chunkEmission.w > 0.5 ? vec3(1.0) : ambient * sky + sunColor * sun;
+            litColor = vec4(vertexColor.rgb * light + chunkEmission.rgb, vertexColor.a);
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Merged geometry gets its emission as a uniform (one look per chunk): every value interpolated across a
-    // triangle costs set-up work on the main thread in a software renderer.
+    private const string WorldFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec4 litColor;
+        uniform vec4 chunkEmission;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            if (chunkEmission.w > 0.5) { finalColor = litColor; return; }
+            float fog = fogParams.z * clamp((distance(worldPos, cameraPosition) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+        }
+        """;
+
     private const string Fragment = """
+        #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec4 baseColor;
-        #ifdef WORLD
-        uniform vec4 chunkEmission;
-        #define emission chunkEmission
-        #else
         in vec4 emission;
-        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -104,16 +124,16 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        _instanced = Compile(Vertex, "#version 330\n");
-        _world = Compile(WorldVertex, "#version 330\n#define WORLD\n");
+        _instanced = Compile(Vertex, Fragment);
+        _world = Compile(WorldVertex, WorldFragment);
         _chunkEmission = Loc(_world.Id, "chunkEmission");
     }
 
-    private static Program Compile(string vertex, string fragmentHeader)
+    private static Program Compile(string vertex, string fragment)
     {
         uint id;
         fixed (byte* vs = Native.Utf8(vertex))
-        fixed (byte* fs = Native.Utf8(fragmentHeader + Fragment))
+        fixed (byte* fs = Native.Utf8(fragment))
             id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
         if (id == 0 || id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lit shader did not compile");
         return new Program
@@ -147,7 +167,7 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Binds the variant for copies placed per instance (moving renderers).</summary>
     public void UseInstanced() => Rlgl.EnableShader(_instanced.Id);
 
-    /// <summary>Binds the variant for merged world-space geometry, with the emission of the chunk (w = 1: unlit).</summary>
+    /// <summary>Binds the variant for merged world-space geometry, with the emission of the page (w = 1: unlit).</summary>
     public void UseWorld(Vector4 emission)
     {
         Rlgl.EnableShader(_world.Id);

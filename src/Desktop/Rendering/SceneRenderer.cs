@@ -7,22 +7,27 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scene from the main camera: merged static geometry, every moving renderer as instanced
 /// copies of its mesh (one draw call per mesh), the sky where nothing was drawn, then see-through ones back to front.
+/// What the big solid boxes in view hide is left out before it reaches the GPU.
 /// Only reads the scene; never changes it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private const float CoarseBelowPixels = 28f;
+    private const int IdleBeforeProbing = 30, ProbeEvery = 30;
     private static readonly Engine.Color Empty = new(0.06f, 0.07f, 0.09f);
     private readonly LitShader _shader = new();
     private readonly SkyPainter _sky = new();
     private readonly MeshCache _meshes = new();
     private readonly StaticBatcher _static = new();
+    private OcclusionBuffer? _occlusion;
+    private readonly List<(float Distance, StaticBatcher.Occluder Occluder)> _occluders = new();
+    private readonly List<StaticBatcher.Page> _pageOrder = new();
     private readonly List<Lone> _transparent = new();
     private readonly List<Lone> _mirrored = new();
     private readonly List<Light> _lights = new();
     private Light? _sun;
-    private int _sunScene = -1, _frame;
+    private int _sunScene = -1, _frame, _idleFrames;
 
     private readonly record struct Lone(GpuMesh Mesh, InstanceData Data, float Distance);
 
@@ -31,10 +36,19 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnObjects { get; private set; }
     public StaticBatcher Static => _static;
 
+    /// <summary>Triangles of merged static geometry sent to the GPU last frame.</summary>
+    public int StaticTriangles { get; private set; }
+
+    /// <summary>Triangles of moving objects sent to the GPU last frame.</summary>
+    public int MovingTriangles { get; private set; }
+
+    /// <summary>Static patches and moving objects left out last frame because solid boxes hid them.</summary>
+    public int Hidden { get; private set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         _frame++;
-        DrawCalls = DrawnObjects = 0;
+        DrawCalls = DrawnObjects = StaticTriangles = MovingTriangles = Hidden = 0;
         var cam = Camera.Main;
         if (cam == null)
         {
@@ -50,6 +64,14 @@ public sealed class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(viewProjection);
         var registry = runtime.GetSystem<RenderRegistry>();
         _static.Refresh(registry);
+        // Where the boxes have hidden nothing for a while (an open field, a view from above) the picture is only
+        // drawn now and then, to notice when they start to.
+        bool probe = _idleFrames < IdleBeforeProbing || _frame % ProbeEvery == 0;
+        var occlusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
+        int hidden = 0;
+        StaticTriangles = _static.Select(cam.Transform.Position, frustum, occlusion, ref hidden);
+        Hidden = hidden;
+        _static.Upload();
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -60,12 +82,11 @@ public sealed class SceneRenderer : IDisposable
         _shader.Begin(lighting);
         // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
         float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        QueueDynamic(registry, frustum, cam.Transform.Position, pixelScale);
+        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
         // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
         foreach (var mesh in _meshes.Used) Flush(mesh);
         _meshes.Used.Clear();
-        _static.SortFor(cam.Transform.Position);
-        DrawStatic(frustum, transparent: false);
+        DrawStatic(transparent: false);
         Rlgl.SetCullFace(CullBack);
         foreach (var s in _mirrored) DrawOne(s);
         _mirrored.Clear();
@@ -75,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawStatic(frustum, transparent: true);
+        DrawStatic(transparent: true);
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var s in _transparent) DrawOne(s);
         _transparent.Clear();
@@ -85,24 +106,47 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         _meshes.Sweep(_frame);
+        if (occlusion != null) _idleFrames = Hidden == 0 ? _idleFrames + 1 : 0;
     }
 
-    private void DrawStatic(in Frustum frustum, bool transparent)
+    // The solid boxes in view, drawn into the occlusion picture that the static patches and moving objects are
+    // then tested against.
+    private OcclusionBuffer? Occlusion(Camera cam, in Frustum frustum, float aspect, int width, int height)
     {
-        var chunks = _static.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        if (width <= 0 || height <= 0 || _static.Occluders.Count == 0) return null;
+        if (_occlusion == null || _occlusion.ScreenWidth != width || _occlusion.ScreenHeight != height)
+            _occlusion = new OcclusionBuffer(width, height);
+        var t = cam.Transform;
+        var eye = t.Position;
+        _occlusion.Begin(eye, t.Forward, t.Right, t.Up, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        // Nearest first: a box behind those already drawn adds nothing and is skipped, and blocks that several
+        // boxes fill together take the depth of near ones.
+        _occluders.Clear();
+        foreach (var o in _static.Occluders)
+            if (frustum.BoxVisible(o.Min, o.Max)) _occluders.Add((Vector3.DistanceSquared(o.Box.Centre, eye), o));
+        _occluders.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, o) in _occluders)
+            if (!_occlusion.BoxHidden(o.Min, o.Max)) _occlusion.Add(o.Box);
+        return _occlusion;
+    }
+
+    private void DrawStatic(bool transparent)
+    {
+        // Opaque pages nearest first; see-through ones farthest first, so nearer glass blends over what is behind.
+        _pageOrder.Clear();
+        foreach (var p in _static.Pages)
+            if (p.Transparent == transparent && p.DrawnCount > 0) _pageOrder.Add(p);
+        _pageOrder.Sort(static (a, b) => a.Transparent ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest));
+        foreach (var page in _pageOrder)
         {
-            // Opaque near to far; see-through far to near, so nearer glass blends over what is behind it.
-            var chunk = chunks[transparent ? chunks.Count - 1 - i : i];
-            if (chunk.Transparent != transparent || !frustum.BoxVisible(chunk.Mesh.BoundsMin, chunk.Mesh.BoundsMax)) continue;
-            _shader.UseWorld(chunk.Emission);
-            chunk.Mesh.DrawPlain();
+            _shader.UseWorld(page.Emission);
+            page.Mesh!.Draw();
             DrawCalls++;
         }
         _shader.UseInstanced();
     }
 
-    private void QueueDynamic(RenderRegistry registry, in Frustum frustum, Vector3 eye, float pixelScale)
+    private void QueueDynamic(RenderRegistry registry, in Frustum frustum, OcclusionBuffer? occlusion, Vector3 eye, float pixelScale)
     {
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -114,8 +158,13 @@ public sealed class SceneRenderer : IDisposable
             var centre = Vector3.Transform((min + max) * 0.5f, model);
             float radius = ((max - min) * 0.5f).Length() * MaxScale(model);
             if (!frustum.SphereVisible(centre, radius)) continue;
+            if (occlusion != null && occlusion.BoxHidden(centre - new Vector3(radius), centre + new Vector3(radius)))
+            {
+                Hidden++;
+                continue;
+            }
             float distance = Vector3.Distance(centre, eye);
-            bool coarse = radius * pixelScale < CoarseBelowPixels * distance;
+            bool coarse = RoundRadius(r.Mesh, model, radius) * pixelScale < CoarseBelowPixels * distance;
             var gpu = _meshes.Get(r.Mesh, _frame, coarse);
             var m = r.Material;
             var data = new InstanceData
@@ -128,7 +177,18 @@ public sealed class SceneRenderer : IDisposable
             else if (model.GetDeterminant() < 0f) _mirrored.Add(new Lone(gpu, data, 0f));
             else gpu.Add() = data;
             DrawnObjects++;
+            MovingTriangles += gpu.IndexCount / 3;
         }
+    }
+
+    // How big the curve of a round primitive is (what its segment count must follow): a long thin limb is
+    // as coarse as its width, not its length.
+    private static float RoundRadius(Engine.Mesh mesh, in Matrix4x4 m, float bounding)
+    {
+        if (mesh.Shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule) return 0.5f * MaxScale(m);
+        if (mesh.Shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone)
+            return 0.5f * MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        return bounding;
     }
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(

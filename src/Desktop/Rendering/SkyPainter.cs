@@ -34,7 +34,11 @@ public sealed unsafe class SkyPainter : IDisposable
         {
             vec3 dir = normalize(camForward + camRight * ndc.x + camUp * ndc.y);
             vec3 below = skyHorizon * 0.92;
-            vec3 color = dir.y >= 0.0 ? mix(skyHorizon, skyTop, pow(dir.y, 0.55)) : mix(skyHorizon, below, clamp(-dir.y * 4.0, 0.0, 1.0));
+            // dir.y^0.55 without pow, which costs a software renderer dearly per pixel: with s = dir.y^(1/4),
+            // s^2 (a + b s + c s^2) stays within 0.0015 of it, under half a step of 8-bit colour.
+            float s = sqrt(sqrt(max(dir.y, 0.0)));
+            float rise = s * s * (0.6737 + s * (0.4631 - 0.1372 * s));
+            vec3 color = dir.y >= 0.0 ? mix(skyHorizon, skyTop, rise) : mix(skyHorizon, below, clamp(-dir.y * 4.0, 0.0, 1.0));
             finalColor = vec4(color, 1.0);
         }
         """;
