@@ -287,4 +287,23 @@ public class SquadTests
         scene.Frames(2);
         Assert.True(model.ActiveSelf);
     }
+
+    [Fact]
+    public void At_fighting_distance_an_enemy_side_steps_while_it_shoots()
+    {
+        using var scene = SquadScene.Open();
+        scene.Controller.maximumHitPoints = scene.Controller.hitPoints = 10000f; // it must not win before it moves
+        var enemy = scene.Spawn(SquadScene.Enemy(), new Vector3(0, 0, 10), 180f);
+        var states = enemy.GetComponent<SquadStates>()!;
+        float widest = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Seconds(0.5f);
+            widest = MathF.Max(widest, MathF.Abs(enemy.Transform.Position.X));
+            Assert.Equal(SquadState.Attack, states.state);
+        }
+        Assert.True(widest > 0.5f, $"it stood still ({widest:F2} m)");
+        Assert.True(widest <= states.strafeDistance + 0.5f);
+        Assert.True(enemy.shotsFired > 5);
+    }
 }

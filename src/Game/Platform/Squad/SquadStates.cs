@@ -31,14 +31,16 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
     /// spreads out instead of marching in single file into one point.
     /// </summary>
     public float spreadRadius = 4f;
+    /// <summary>At fighting distance it side-steps up to this far, every few seconds, rather than standing still.</summary>
+    public float strafeDistance = 3f;
 
     public SquadState state = SquadState.Wander;
     public GameObject? followTarget;
 
     private SquadSoldier? _soldier;
     private NavAgent? _agent;
-    private Vector3 _home, _wanderPoint, _spread;
-    private float _nextWander;
+    private Vector3 _home, _wanderPoint, _spread, _strafePoint;
+    private float _nextWander, _nextStrafe;
     private int _waypoint;
 
     bool ITeamDeathmatchState.IsTDM => IsTDM;
@@ -81,8 +83,17 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         {
             state = SquadState.Attack;
             Vector3 at = s.target!.Transform.Position;
-            s.desiredPosition = Flat(at - here).LengthSquared() > engageDistance * engageDistance ? at + _spread : here;
-            SetSpeed(runSpeed);
+            if (Flat(at - here).LengthSquared() > engageDistance * engageDistance)
+            {
+                s.desiredPosition = at + _spread;
+                _nextStrafe = 0f;
+                SetSpeed(runSpeed);
+            }
+            else
+            {
+                s.desiredPosition = Strafe(here, at);
+                SetSpeed(walkSpeed);
+            }
         }
         else if (s.alarmed)
         {
@@ -123,6 +134,19 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
             s.desiredPosition = _wanderPoint;
             SetSpeed(walkSpeed);
         }
+    }
+
+    // A point beside where it stands, across the line to the target, chosen afresh every few seconds.
+    private Vector3 Strafe(Vector3 here, Vector3 target)
+    {
+        float now = Time.time;
+        if (now < _nextStrafe) return _strafePoint;
+        _nextStrafe = now + Rand.Range(1.5f, 3f);
+        Vector3 to = target - here;
+        to.Y = 0f;
+        Vector3 across = to.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) : Vector3.UnitX;
+        _strafePoint = here + across * Rand.Range(-strafeDistance, strafeDistance);
+        return _strafePoint;
     }
 
     private void SetSpeed(float speed)
