@@ -91,12 +91,31 @@ public sealed class LevelContent : Behaviour
         }
     }
 
+    // A replay builds the same level again: the last few grids are kept, each with the geometry it was baked
+    // from, so "try again" does not bake anew. A memo, not game state: a grid is never changed once baked.
+    [ThreadStatic] private static List<(long Shape, NavGrid Grid)>? _recentBakes;
+    private const int RecentBakes = 4;
+
     public NavGrid Bake()
     {
         var info = LevelTable.InfoFor(Definition?.Environment ?? LevelEnvironment.City);
         var clock = Stopwatch.StartNew();
         Physics.SyncTransforms();
-        Grid = NavigationSystem.Current.Bake(info.BakeSettings(), new PhysicsNavWorld());
+        var world = new PhysicsNavWorld();
+        var settings = info.BakeSettings();
+        long shape = world.Fingerprint(settings);
+        var recent = _recentBakes ??= new List<(long, NavGrid)>(RecentBakes);
+        int known = recent.FindIndex(r => r.Shape == shape);
+        if (known >= 0)
+        {
+            Grid = recent[known].Grid;
+            NavigationSystem.Current.Grid = Grid;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"navigation for level {Definition?.Number} as baked before"));
+            return Grid;
+        }
+        Grid = NavigationSystem.Current.Bake(settings, world);
+        if (recent.Count == RecentBakes) recent.RemoveAt(0);
+        recent.Add((shape, Grid));
         BakeMilliseconds = clock.Elapsed.TotalMilliseconds;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"navigation for level {Definition?.Number} baked in {BakeMilliseconds:F0} ms: {Grid.WalkableCellCount} walkable cells, {Grid.RegionCount} regions"));

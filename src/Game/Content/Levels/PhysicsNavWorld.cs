@@ -51,5 +51,35 @@ public sealed class PhysicsNavWorld : INavWorld
         return false;
     }
 
+    /// <summary>
+    /// A number that changes whenever the solid level geometry the bake would see inside the area changes: two
+    /// builds of the same level give the same number, so a replay can reuse the grid baked the time before.
+    /// </summary>
+    public long Fingerprint(NavBakeSettings area)
+    {
+        var box = new Bounds(area.BoundsMin, area.BoundsMax);
+        ulong hash = 14695981039346656037UL;
+        int count = 0;
+        foreach (var c in Runtime.Current.World.FindObjectsOfType<Collider>(false))
+        {
+            if (!c.Enabled || !IsLevelGeometry(c) || (Layers & (1 << c.GameObject.Layer)) == 0) continue;
+            var b = c.Bounds;
+            if (!b.Intersects(box)) continue;
+            count++;
+            Mix(ref hash, b.Min);
+            Mix(ref hash, b.Max);
+        }
+        return (long)hash ^ count;
+    }
+
+    private static void Mix(ref ulong hash, Vector3 v)
+    {
+        foreach (float f in stackalloc float[] { v.X, v.Y, v.Z })
+        {
+            hash ^= BitConverter.SingleToUInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
+    }
+
     private static bool IsLevelGeometry(Collider? c) => c != null && !c.IsTrigger && c is not CharacterController && c.AttachedRigidbody == null;
 }
