@@ -306,4 +306,27 @@ public class SquadTests
         Assert.True(widest <= states.strafeDistance + 0.5f);
         Assert.True(enemy.shotsFired > 5);
     }
+
+    [Fact]
+    public void A_campaign_ally_with_nothing_to_fight_keeps_to_the_players_side()
+    {
+        using var scene = SquadScene.Open();
+        var ally = scene.Spawn(SquadScene.Ally(), new Vector3(0, 0, -6));
+        var second = scene.Spawn(SquadScene.Ally(), new Vector3(0.5f, 0, -6));
+        var states = ally.GetComponent<SquadStates>()!;
+        // Beside the player, a step behind, out of the line from the camera behind it: one on each side.
+        scene.Seconds(4f);
+        Assert.Equal(SquadState.Follow, states.state);
+        foreach (var (soldier, side) in new[] { (ally, 1f), (second, -1f) })
+        {
+            Vector3 at = soldier.Transform.Position;
+            Assert.InRange(at.X * side, states.sideStep - 0.8f, states.sideStep + 0.8f);
+            Assert.InRange(at.Z, -2.5f, 0.5f);
+        }
+
+        scene.Player!.Transform.Position = new Vector3(25, 0, 20);
+        scene.Seconds(12f);
+        float apart = Vector3.Distance(ally.Transform.Position, scene.Player.Transform.Position);
+        Assert.True(apart <= states.sideStep + 2f, $"{apart:F1} m away");
+    }
 }

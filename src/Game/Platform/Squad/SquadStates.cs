@@ -33,6 +33,8 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
     public float spreadRadius = 4f;
     /// <summary>At fighting distance it side-steps up to this far, every few seconds, rather than standing still.</summary>
     public float strafeDistance = 3f;
+    /// <summary>A campaign ally with nothing to fight keeps to the player's side, this far to the left or right.</summary>
+    public float sideStep = 2.5f;
 
     public SquadState state = SquadState.Wander;
     public GameObject? followTarget;
@@ -42,6 +44,8 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
     private Vector3 _home, _wanderPoint, _spread, _strafePoint;
     private float _nextWander, _nextStrafe;
     private int _waypoint;
+    private bool _followsPlayer;
+    private int _slot;
 
     bool ITeamDeathmatchState.IsTDM => IsTDM;
 
@@ -59,6 +63,8 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         Vector2 side = Rand.InsideUnitCircle * spreadRadius;
         _spread = new Vector3(side.X, 0f, side.Y);
         if (IsTDM && _soldier != null) followTarget = _soldier.target;
+        _followsPlayer = !IsTDM && _soldier != null && _soldier.IsPlayerFriend;
+        if (_followsPlayer) _slot = AlliesBefore(_soldier!);
         if (route.Count > 0)
         {
             // Join the route at its nearest point.
@@ -112,6 +118,14 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
             s.desiredPosition = followTarget!.Transform.Position + _spread;
             SetSpeed(runSpeed);
         }
+        else if (_followsPlayer && Player() is { } player)
+        {
+            // At the player's side, a step behind (out of the camera's line): the first ally on the right, the
+            // next on the left, any more a little further back.
+            state = SquadState.Follow;
+            s.desiredPosition = SideSlot(player);
+            SetSpeed(Flat(player.Position - here).LengthSquared() > 144f ? runSpeed : walkSpeed);
+        }
         else if (route.Count > 0)
         {
             state = SquadState.Patrol;
@@ -147,6 +161,42 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         Vector3 across = to.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) : Vector3.UnitX;
         _strafePoint = here + across * Rand.Range(-strafeDistance, strafeDistance);
         return _strafePoint;
+    }
+
+    // Its place beside the player, or the other side when a wall or a car stands there, or just behind.
+    private Vector3 SideSlot(Transform player)
+    {
+        float side = _slot % 2 == 0 ? sideStep : -sideStep;
+        // Sides as the player sees them: the view's, which is where the camera looks from.
+        Vector3 forward = Camera.Main?.Transform.Forward ?? player.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        Vector3 back = forward * (1f + _slot / 2 * 2f);
+        var grid = NavGrid.Current;
+        Vector3 slot = player.Position + right * side - back;
+        if (grid == null || grid.SamplePosition(slot, 0.5f, out _)) return slot;
+        slot = player.Position - right * side - back;
+        if (grid.SamplePosition(slot, 0.5f, out _)) return slot;
+        return player.Position - back - player.Forward * 1.5f;
+    }
+
+    // How many campaign allies came before this one: its place beside the player.
+    private static int AlliesBefore(SquadSoldier self)
+    {
+        int n = 0;
+        foreach (var other in SquadRoster.Current.Soldiers)
+        {
+            if (other == self) break;
+            if (other.IsPlayerFriend) n++;
+        }
+        return n;
+    }
+
+    private static Transform? Player()
+    {
+        var players = SquadRoster.Current.Tagged(SquadRoster.PlayerTag);
+        return players.Count > 0 ? players[0].Transform : null;
     }
 
     private void SetSpeed(float speed)
