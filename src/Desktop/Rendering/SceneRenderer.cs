@@ -122,8 +122,9 @@ public sealed class SceneRenderer : IDisposable
         // Nearest first: a box behind those already drawn adds nothing and is skipped, and blocks that several
         // boxes fill together take the depth of near ones.
         _occluders.Clear();
-        foreach (var o in _static.Occluders)
-            if (frustum.BoxVisible(o.Min, o.Max)) _occluders.Add((Vector3.DistanceSquared(o.Box.Centre, eye), o));
+        var all = _static.Occluders;
+        for (int i = 0; i < all.Count; i++)
+            if (frustum.BoxVisible(all[i].Min, all[i].Max)) _occluders.Add((Vector3.DistanceSquared(all[i].Box.Centre, eye), all[i]));
         _occluders.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, o) in _occluders)
             if (!_occlusion.BoxHidden(o.Min, o.Max)) _occlusion.Add(o.Box);
@@ -134,8 +135,9 @@ public sealed class SceneRenderer : IDisposable
     {
         // Opaque pages nearest first; see-through ones farthest first, so nearer glass blends over what is behind.
         _pageOrder.Clear();
-        foreach (var p in _static.Pages)
-            if (p.Transparent == transparent && p.DrawnCount > 0) _pageOrder.Add(p);
+        var pages = _static.Pages;
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].Transparent == transparent && pages[i].DrawnCount > 0) _pageOrder.Add(pages[i]);
         _pageOrder.Sort(static (a, b) => a.Transparent ? b.Nearest.CompareTo(a.Nearest) : a.Nearest.CompareTo(b.Nearest));
         foreach (var page in _pageOrder)
         {

@@ -132,11 +132,8 @@ public sealed class World
             }
         }
         finally { Release(components, count); }
-        var t = go.Transform;
-        int childCount = t.ChildCount;
-        if (childCount == 0) return;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
-        for (int i = 0; i < childCount; i++) children[i] = t.GetChild(i);
+        if (go.Transform.ChildCount == 0) return;
+        var children = Snapshot(go.Transform, out int childCount);
         try
         {
             for (int i = 0; i < childCount; i++)
@@ -150,6 +147,14 @@ public sealed class World
         count = list.Count;
         var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
         list.CopyTo(copy);
+        return copy;
+    }
+
+    private static Transform[] Snapshot(Transform parent, out int count)
+    {
+        count = parent.ChildCount;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = parent.GetChild(i);
         return copy;
     }
 

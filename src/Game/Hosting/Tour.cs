@@ -261,9 +261,7 @@ public sealed class Tour
         var at = blue + back * distance;
         player.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
         player.Transform.Rotation = Quat.LookRotation(-back);
-        // Moved in an instant, as a respawn does: the camera follows without smoothing for a moment.
-        var view = Camera.Main?.GetComponent<Game.Player.CameraControl>();
-        if (view != null) view.movingTime = Time.time;
+        Game.Player.CameraControl.PlayerMovedInstantly();
     }
 
     // A condition that holds from the frame after the next squad shot: its tracer and flash are in the picture.

@@ -75,9 +75,7 @@ public sealed partial class PlayerHealth : Behaviour
                 lm!.RedNumPoints++;
                 lm.PlayerSpawning();
             }
-            // Moved in an instant: the camera follows without smoothing for a moment.
-            var view = Camera.Main?.GetComponent<Game.Player.CameraControl>();
-            if (view != null) view.movingTime = Time.time;
+            Game.Player.CameraControl.PlayerMovedInstantly();
             if (respawnNotice != null)
             {
                 // Off and on again, so a second respawn shows it afresh.

@@ -58,6 +58,13 @@ public sealed partial class CameraControl : Behaviour
     public Transform? playerObjTransform;
     public Transform? mainCameraTransform;
     public float movingTime;
+
+    /// <summary>The player was moved in an instant (a respawn, a jump cut): the main camera follows without smoothing for a moment.</summary>
+    public static void PlayerMovedInstantly()
+    {
+        var view = Camera.Main?.GetComponent<CameraControl>();
+        if (view != null) view.movingTime = Time.time;
+    }
     public Vector3 targetPos = Vector3.One;
     public Vector3 targetPos2;
     public Vector3 camPos;

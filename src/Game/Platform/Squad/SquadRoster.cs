@@ -63,11 +63,13 @@ public sealed class SquadRoster : IEngineSystem
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            string tag = go.Tag;
-            List<GameObject>? into = null;
-            if (ReferenceEquals(tag, PlayerTag) || tag == PlayerTag) into = _players;
-            else if (ReferenceEquals(tag, FleshTag) || tag == FleshTag) into = _flesh;
-            else if (ReferenceEquals(tag, FriendTag) || tag == FriendTag) into = _friends;
+            var into = go.Tag switch
+            {
+                PlayerTag => _players,
+                FleshTag => _flesh,
+                FriendTag => _friends,
+                _ => null,
+            };
             if (into == null || go.IsDestroyed || !go.ActiveInHierarchy) continue;
             into.Add(go);
         }

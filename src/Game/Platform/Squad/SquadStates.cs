@@ -156,10 +156,7 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
         float now = Time.time;
         if (now < _nextStrafe) return _strafePoint;
         _nextStrafe = now + Rand.Range(1.5f, 3f);
-        Vector3 to = target - here;
-        to.Y = 0f;
-        Vector3 across = to.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(to.Z, 0f, -to.X)) : Vector3.UnitX;
-        _strafePoint = here + across * Rand.Range(-strafeDistance, strafeDistance);
+        _strafePoint = here + Across(FlatDirection(target - here, Vector3.UnitZ)) * Rand.Range(-strafeDistance, strafeDistance);
         return _strafePoint;
     }
 
@@ -168,18 +165,26 @@ public sealed class SquadStates : Behaviour, ITeamDeathmatchState
     {
         float side = _slot % 2 == 0 ? sideStep : -sideStep;
         // Sides as the player sees them: the view's, which is where the camera looks from.
-        Vector3 forward = Camera.Main?.Transform.Forward ?? player.Forward;
-        forward.Y = 0f;
-        forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var right = new Vector3(forward.Z, 0f, -forward.X);
+        Vector3 forward = FlatDirection(Camera.Main?.Transform.Forward ?? player.Forward, Vector3.UnitZ);
+        Vector3 right = Across(forward);
         Vector3 back = forward * (1f + _slot / 2 * 2f);
         var grid = NavGrid.Current;
         Vector3 slot = player.Position + right * side - back;
         if (grid == null || grid.SamplePosition(slot, 0.5f, out _)) return slot;
         slot = player.Position - right * side - back;
         if (grid.SamplePosition(slot, 0.5f, out _)) return slot;
-        return player.Position - back - player.Forward * 1.5f;
+        return player.Position - back - forward * 1.5f;
     }
+
+    // The horizontal part of a direction, of unit length (the fallback when it has none).
+    private static Vector3 FlatDirection(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-4f ? Vector3.Normalize(v) : fallback;
+    }
+
+    // A quarter turn to the right of a flat direction.
+    private static Vector3 Across(Vector3 flat) => new(flat.Z, 0f, -flat.X);
 
     // How many campaign allies came before this one: its place beside the player.
     private static int AlliesBefore(SquadSoldier self)

@@ -111,14 +111,7 @@ public sealed class WeaponEffects : Behaviour
         if (_sparks.Length == 0) return;
         float now = Time.time;
         Vector3 n = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vec.Up;
-        ref Item s = ref Take(_sparks, ref _nextSpark);
-        s.Start = now;
-        s.Until = now + sparkLife;
-        s.Size = 0.07f;
-        s.Busy = true;
-        s.T.Position = point + n * 0.03f;
-        s.T.LocalScale = new Vector3(s.Size);
-        s.R.Enabled = true;
+        Spark(point + n * 0.03f, 0.07f, sparkLife);
         if (!leaveMark) return;
         ref Item m = ref Take(_marks, ref _nextMark);
         m.Start = now;
@@ -133,15 +126,19 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>A short bright flash at a muzzle, for guns that have no flash of their own.</summary>
     public void MuzzleFlash(Vector3 at)
     {
-        if (_sparks.Length == 0) return;
+        if (_sparks.Length > 0) Spark(at, 0.22f, 0.06f);
+    }
+
+    private void Spark(Vector3 at, float size, float life)
+    {
         float now = Time.time;
         ref Item s = ref Take(_sparks, ref _nextSpark);
         s.Start = now;
-        s.Until = now + 0.06f;
-        s.Size = 0.22f;
+        s.Until = now + life;
+        s.Size = size;
         s.Busy = true;
         s.T.Position = at;
-        s.T.LocalScale = new Vector3(s.Size);
+        s.T.LocalScale = new Vector3(size);
         s.R.Enabled = true;
     }
 
