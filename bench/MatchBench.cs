@@ -67,7 +67,7 @@ public static class MatchBench
 
         // A figure of a match that never started or a gun that never fired would mislead: stop instead.
         if (runtime.ActiveScene.Name != SceneNames.GamePlay) throw new InvalidOperationException($"{name}: the match is not running");
-        var set = EngineObject.FindObjectOfType<Game.Platform.Weapons.WeaponSet>(true);
+        var set = EngineObject.FindObjectOfType<Game.Kits.Weapons.WeaponSet>(true);
         if (active && (set == null || set.shotsFired == 0)) throw new InvalidOperationException($"{name}: the player never fired");
 
         report(name, clock.Elapsed.TotalMilliseconds / Measured, "ms per frame");

@@ -1,8 +1,8 @@
 using Engine;
 using Game.Frontend;
-using Game.Match;
-using Game.Platform.Ads;
 using Game.Profile;
+using Game.Match;
+using Game.Services.Ads;
 
 namespace Game.Tests;
 

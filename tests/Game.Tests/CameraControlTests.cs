@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Player;
+using Game.View;
 
 namespace Game.Tests;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
-using Game.Platform.Player;
-using Game.Player;
+using Game.Content.Actors;
+using Game.Kits.Character;
+using Game.View;
 
 namespace Game.Tests;
 
@@ -15,6 +16,7 @@ public class CameraRigTests
         {
             Game.Hosting.GameRun.Reset(); // a match controller left by an earlier test would hold the pointer free
             Host = new HeadlessHost();
+            Models.GameLayers.Define();
             Host.Runtime.Scenes.Register("Yard", () =>
             {
                 CameraTestRig.Wall(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200));
@@ -42,7 +44,7 @@ public class CameraRigTests
         Assert.Same(yard.Camera, cc);
         Assert.Same(yard.Player, cc.playerObj);
         Assert.Same(yard.Player.GetComponent<PlayerController>()!.weaponObj, cc.weaponObj);
-        Assert.NotNull(cc.weaponObj!.GetComponent<Game.Platform.Weapons.WeaponSet>());
+        Assert.NotNull(cc.weaponObj!.GetComponent<Game.Kits.Weapons.WeaponSet>());
         Assert.NotNull(cc.lookComponent);
         Assert.Same(cc.bodyObj, yard.Player.GetComponentInChildren<ThirdPersonBody>(true)!.GameObject);
     }

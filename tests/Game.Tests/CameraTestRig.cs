@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
-using Game.Player;
+using Game.View;
 
 namespace Game.Tests;
 
@@ -116,6 +116,7 @@ public sealed class CameraTestRig : IDisposable
     {
         _extra = extra;
         Host = new HeadlessHost();
+        Models.GameLayers.Define();
         Host.Runtime.Scenes.Register(SceneName, () => Build(thirdPerson, setUp));
         Host.Runtime.Boot(Host.Runtime.Scenes.IndexOf(SceneName));
         // The first frames snap the follow point (the level has just loaded), then the view has settled.

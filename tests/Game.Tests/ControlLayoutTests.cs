@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
-using Game.Player.ControlLayout;
+using Game.View.ControlLayout;
+using Game.Widgets;
 
 namespace Game.Tests;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Frontend;
 using Game.Profile;
 
 namespace Game.Tests;

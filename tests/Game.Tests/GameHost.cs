@@ -12,7 +12,7 @@ public sealed class GameHost : IDisposable
     {
         Hosting.GameRun.Reset();
         Host = new HeadlessHost(store);
-        Scenes.RegisterAll(Host.Runtime);
+        Hosting.GameApp.Install(Host.Runtime);
     }
 
     public HeadlessHost Host { get; }

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Content.Screens;
-using Game.Content.Ui;
-using Game.Match;
 using Game.Profile;
+using Game.Match;
+using Game.Widgets;
 
 namespace Game.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Match;
-using Game.Platform.Touch;
 using Game.Profile;
+using Game.Kits.Touch;
+using Game.Match;
 
 namespace Game.Tests;
 
@@ -112,7 +112,7 @@ public class HudTests
         // The health hook writes the bar itself: the bar takes the warning colour and the trail catches up.
         HudFixture.Parts.HealthBar.FillAmount = 0.2f;
         game.Frame();
-        Assert.Equal(Content.Ui.Palette.Red, HudFixture.Parts.HealthBar.Color);
+        Assert.Equal(Widgets.Palette.Red, HudFixture.Parts.HealthBar.Color);
         Assert.True(health.Trail!.FillAmount > 0.2f);
         game.Seconds(2f);
         Assert.Equal(0.2f, health.Trail!.FillAmount, 3);

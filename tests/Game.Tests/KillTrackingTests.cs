@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Game.Frontend;
-using Game.Match;
 using Game.Profile;
+using Game.Match;
 
 namespace Game.Tests;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Game.Frontend;
-using Game.Match;
-using Game.Platform.Weapons;
 using Game.Profile;
+using Game.Kits.Weapons;
+using Game.Match;
 
 namespace Game.Tests;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game.Frontend;
-using Game.Match;
-using Game.Platform.Player;
-using Game.Platform.Weapons;
 using Game.Profile;
+using Game.Kits.Character;
+using Game.Kits.Weapons;
+using Game.Match;
 
 namespace Game.Tests;
 
@@ -23,7 +23,7 @@ public class MatchEndToEndTests
     public void A_player_picks_level_5_walks_shoots_a_target_pauses_loses_and_replays_the_same_level()
     {
         using var game = new GameHost();
-        var ads = Platform.Ads.AdsLayer.For(game.Runtime);
+        var ads = Services.Ads.AdsLayer.For(game.Runtime);
         ads.Settings.InterstitialsEnabled = false;
         ads.Settings.RewardedVideoReady = false; // pausing and losing ask for a video; the panels are what we check
         Settings.SetInt(StoredKeys.LevelUnlock, Level);

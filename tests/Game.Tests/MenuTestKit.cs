@@ -1,7 +1,6 @@
-using Engine;
 using Engine.Storage;
 using Game.Frontend;
-using Game.Platform.Ads;
+using Game.Services.Ads;
 
 namespace Game.Tests;
 

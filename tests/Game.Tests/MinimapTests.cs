@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Platform.Minimap;
+using Game.Kits.Minimap;
 
 namespace Game.Tests;
 

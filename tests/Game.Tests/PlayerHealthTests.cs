@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Models;
-using Game.Match;
-using Game.Platform.Player;
-using Game.Platform.Weapons;
 using Game.Profile;
+using Game.Content.Screens;
+using Game.Kits.Character;
+using Game.Kits.Weapons;
+using Game.Match;
+using Game.Models;
 
 namespace Game.Tests;
 
@@ -20,13 +21,6 @@ public sealed class FakeNpc : Behaviour, IDamageable
         taken += hit.Amount;
         entries++;
     }
-}
-
-/// <summary>Stands in for the NPCs' state component in a team-deathmatch level.</summary>
-public sealed class FakeNpcState : Behaviour, ITeamDeathmatchState
-{
-    public bool tdm = true;
-    public bool IsTDM => tdm;
 }
 
 public class PlayerHealthTests
@@ -100,20 +94,19 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void In_team_deathmatch_a_knocked_out_player_scores_for_red_and_comes_back_at_a_spawn_point_at_full_health()
+    public void In_team_deathmatch_a_knocked_out_player_scores_for_red_and_comes_back_at_full_health_even_with_no_soldier_standing()
     {
+        // No squad soldier stands in this scene, as between the last death and its replacement.
         LevelManager? lm = null;
         using var s = PlayerScene.Open(w =>
         {
-            new GameObject("NpcState").AddComponent<FakeNpcState>();
             var spawn = new GameObject("Spawn1");
             spawn.Transform.Position = new Vector3(5f, 0f, 5f);
             lm = new GameObject("LevelManager").AddComponent<LevelManager>();
-            lm.playerSpawns.Add(spawn);
+            for (int i = 0; i < LevelManager.TeamDeathmatchLevel; i++) lm.playerSpawns.Add(spawn);
             lm.testLevel = true;
-            lm.testLevelNum = 1;
+            lm.testLevelNum = LevelManager.TeamDeathmatchLevel;
         }, match: true);
-        PlayerHealth.latestNpcState = EngineObject.FindObjectOfType<FakeNpcState>();
         lm!.Player = s.Player;
         lm.respawnPlayer = true;
 
@@ -130,13 +123,6 @@ public class PlayerHealthTests
         Assert.Equal(100f, s.Controller.hitPoints);
         Assert.Equal(2, lm.RedNumPoints);
         Assert.False(s.Manager.IsOver);
-
-        // With the state component gone the level no longer counts as team deathmatch.
-        EngineObject.Destroy(EngineObject.FindObjectOfType<FakeNpcState>()!.GameObject);
-        s.Frames();
-        s.Controller.hitPoints = 0f;
-        s.Frames();
-        Assert.True(s.Manager.IsOver);
     }
 
     [Fact]
@@ -144,9 +130,9 @@ public class PlayerHealthTests
     {
         using var s = PlayerScene.Open();
         var capsule = s.Movement.Controller!;
-        PlayerHealth.NpcBulletHit(capsule, 37f, Vec.Forward, null);
+        HitRules.NpcBulletHit(capsule, 37f, Vec.Forward, null);
         Assert.Equal(95f, s.Controller.hitPoints);
-        PlayerHealth.NpcBulletHit(capsule, 1f, Vec.Forward, null);
+        HitRules.NpcBulletHit(capsule, 1f, Vec.Forward, null);
         Assert.Equal(90f, s.Controller.hitPoints);
         Assert.Equal(2, s.Game.Runtime.Logger.Lines.Count(l => l == "PlayerDetected"));
     }
@@ -196,7 +182,7 @@ public class PlayerHealthTests
             }
         });
         var npcs = EngineObject.FindObjectsOfType<FakeNpc>();
-        foreach (var npc in npcs) PlayerHealth.NpcBulletHit(npc.GetComponent<BoxCollider>()!, 10f, Vec.Forward, null);
+        foreach (var npc in npcs) HitRules.NpcBulletHit(npc.GetComponent<BoxCollider>()!, 10f, Vec.Forward, null);
         Assert.Equal(10f, npcs.Single(n => n.Name == "Ally").taken);
         Assert.Equal(10f, npcs.Single(n => n.Name == "Flesh").taken);
         Assert.Equal(0f, npcs.Single(n => n.Name == "Crate").taken);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Actors;
+using Game.Kits.Character;
+using Game.Kits.Weapons;
 using Game.Match;
-using Game.Platform.Player;
-using Game.Platform.Weapons;
 
 namespace Game.Tests;
 

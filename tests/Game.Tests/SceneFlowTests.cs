@@ -1,7 +1,8 @@
 using Engine;
 using Game.Frontend;
-using Game.Match;
 using Game.Profile;
+using Game.Dev;
+using Game.Match;
 
 namespace Game.Tests;
 

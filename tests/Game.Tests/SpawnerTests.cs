@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Kits.Squad;
 using Game.Match;
-using Game.Platform.Squad;
 
 namespace Game.Tests;
 

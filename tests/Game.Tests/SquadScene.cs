@@ -1,10 +1,13 @@
+using Game.Models;
 using System.Numerics;
 using Engine;
+using Game.Profile;
 using Engine.UI;
 using Game.Content.Levels;
+using Game.Content.Actors;
+using Game.Kits.Character;
+using Game.Kits.Squad;
 using Game.Match;
-using Game.Platform.Player;
-using Game.Platform.Squad;
 
 namespace Game.Tests;
 
@@ -26,7 +29,7 @@ internal sealed class SquadScene : IDisposable
 
     private SquadScene(GameHost game) => Game = game;
 
-    public static SquadScene Open(bool player = true, int enemiesToKill = 10, Action<Transform>? build = null)
+    public static SquadScene Open(bool player = true, int enemiesToKill = 10, Action<Transform>? build = null, int? level = null)
     {
         var scene = new SquadScene(new GameHost());
         scene.Game.Runtime.Scenes.Register(Name, () =>
@@ -35,6 +38,7 @@ internal sealed class SquadScene : IDisposable
             PlayerScene.Box(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
             build?.Invoke(world);
             var gmGo = new GameObject("GameManager");
+            if (level is int played) Preferences.Instance.Level = played;
             scene.Levels = gmGo.AddComponent<LevelManager>();
             scene.Manager = gmGo.AddComponent<GameManager>();
             scene.Manager.levelManager = scene.Levels;
@@ -54,7 +58,7 @@ internal sealed class SquadScene : IDisposable
         scene.Game.Frame();
         var info = new EnvironmentInfo(LevelEnvironment.City, "Yard", new Vector3(-50, -1, -50), new Vector3(50, 4, 50), [], []);
         Physics.SyncTransforms();
-        Engine.Navigation.NavigationSystem.Current.Bake(info.BakeSettings(), new PhysicsNavWorld());
+        Engine.Navigation.NavigationSystem.Current.Bake(info.BakeSettings(), new ColliderNavWorld(GameLayers.LevelGeometry));
         return scene;
     }
 

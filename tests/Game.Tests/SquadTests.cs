@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Match;
-using Game.Platform.Minimap;
-using Game.Platform.Player;
-using Game.Platform.Squad;
-using Game.Platform.Weapons;
+using Game.Kits.Weapons;
 using Game.Profile;
+using Game.Kits.Character;
+using Game.Kits.Minimap;
+using Game.Kits.Squad;
+using Game.Match;
 
 namespace Game.Tests;
 
@@ -61,7 +61,7 @@ public class SquadTests
         using var scene = SquadScene.Open();
         var npc = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(layer), new Vector3(0, 0, 10)));
         var capsule = npc.GetComponent<CapsuleCollider>()!;
-        Assert.True(PlayerHealth.PlayerBulletHit(capsule, npc.Transform.Position, Vec.Forward, 20f, scene.Player));
+        Assert.True(HitRules.PlayerBulletHit(capsule, npc.Transform.Position, Vec.Forward, 20f, scene.Player));
         Assert.Equal(100 - 20 * times, npc.health);
     }
 
@@ -73,9 +73,9 @@ public class SquadTests
         shooter.damage = 37;
         var other = SquadScene.Freeze(scene.Spawn(SquadScene.Ally(), new Vector3(5, 0, 10)));
         float before = scene.Controller.hitPoints;
-        PlayerHealth.NpcBulletHit(scene.Player!.GetComponent<CharacterController>()!, shooter.damage, Vec.Back, shooter.GameObject);
+        HitRules.NpcBulletHit(scene.Player!.GetComponent<CharacterController>()!, shooter.damage, Vec.Back, shooter.GameObject);
         Assert.Equal(before - 5f, scene.Controller.hitPoints);
-        PlayerHealth.NpcBulletHit(other.GetComponent<CapsuleCollider>()!, shooter.damage, Vec.Back, shooter.GameObject);
+        HitRules.NpcBulletHit(other.GetComponent<CapsuleCollider>()!, shooter.damage, Vec.Back, shooter.GameObject);
         Assert.Equal(63, other.health);
         Assert.True(other.alarmed);
     }
@@ -210,11 +210,11 @@ public class SquadTests
     [Fact]
     public void In_team_deathmatch_the_player_at_ten_respawns_at_full_health_for_a_red_point()
     {
-        using var scene = SquadScene.Open();
+        using var scene = SquadScene.Open(level: LevelManager.TeamDeathmatchLevel);
         var t = SquadScene.Enemy();
         t.IsTDM = true;
         SquadScene.Freeze(scene.Spawn(t, new Vector3(0, 0, 30)));
-        Assert.True(((ITeamDeathmatchState)SquadStates.instance!).IsTDM);
+        Assert.True(SquadStates.instance!.IsTDM);
         var notice = new GameObject("RespawnNotice");
         notice.SetActive(false);
         scene.Player!.GetComponent<PlayerHealth>()!.respawnNotice = notice;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Game.Content.Screens;
-using Game.Platform.Player;
-using Game.Platform.Touch;
+using Game.Kits.Character;
+using Game.Kits.Touch;
 
 namespace Game.Tests;
 

@@ -1,7 +1,8 @@
+using Game.Models;
 using System.Numerics;
 using Engine;
-using Game.Platform.Weapons;
 using Game.Profile;
+using Game.Kits.Weapons;
 
 namespace Game.Tests;
 
@@ -283,7 +284,7 @@ public class WeaponTests
     /// <summary>Turns the player (and its aim) towards a point; with no camera the aim follows the player.</summary>
     private static void AimAt(PlayerScene s, Vector3 point)
     {
-        var view = s.Player.GetComponent<Game.Platform.Player.PlayerView>()!;
+        var view = s.Player.GetComponent<Game.Kits.Character.PlayerView>()!;
         Vector3 eye = view.EyePosition;
         Vector3 d = point - eye;
         float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;

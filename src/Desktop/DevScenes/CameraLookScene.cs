@@ -1,10 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Levels;
-using Game.Content.Models;
-using Game.Match;
-using Game.Platform.Player;
-using Game.Player;
+using Game.Content.Actors;
+using Game.Models;
+using Game.View;
 
 namespace Desktop.DevScenes;
 

@@ -13,7 +13,6 @@ public static class DevScenes
         LevelLookScene.Register(runtime);
         CameraLookScene.Register(runtime);
         runtime.Scenes.Register(HudPreviewScene.Name, HudPreviewScene.Build);
-        runtime.Scenes.Register(Game.Platform.Player.PlayerRange.SceneName, Game.Platform.Player.PlayerRange.Build);
         runtime.Scenes.Register(SquadFightScene.Name, SquadFightScene.Build);
     }
 

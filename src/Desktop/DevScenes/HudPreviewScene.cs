@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.Content;
 using Game.Content.Screens;
+using Game.Content;
+using Game.Kits.Minimap;
+using Game.Kits.Touch;
 using Game.Match;
-using Game.Platform.Minimap;
-using Game.Platform.Touch;
 
 namespace Desktop.DevScenes;
 
@@ -24,7 +24,7 @@ public static class HudPreviewScene
         gm.levelManager = lm;
         gm.Music = new GameObject("Music");
 
-        var canvas = Game.Content.Ui.UiKit.Canvas("Canvas").Transform;
+        var canvas = Game.Widgets.UiKit.Canvas("Canvas").Transform;
         var player = GameObject.Find("Hero")!.Transform;
         var hud = Hud.Build(canvas, gm, lm, player);
         hud.Wire(gm, lm);
@@ -47,9 +47,9 @@ public static class HudPreviewScene
             MinimapRegistry.Current.Register(GameObject.Create("Contact", at), kind);
 
         // The banner the menu leaves up: the HUD keeps clear of it.
-        var ads = Game.Platform.Ads.AdsLayer.For(Runtime.Current);
+        var ads = Game.Services.Ads.AdsLayer.For(Runtime.Current);
         ads.Initialize();
-        ads.ShowBanner(Game.Platform.Ads.BannerPosition.Top, Game.Platform.Ads.BannerType.SmartBanner);
+        ads.ShowBanner(Game.Services.Ads.BannerPosition.Top, Game.Services.Ads.BannerType.SmartBanner);
 
         var driver = new GameObject("PreviewDriver").AddComponent<PreviewDriver>();
         driver.Hud = hud;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Content.Levels;
-using Game.Content.Models;
-using Game.Match;
+using Game.Models;
 
 namespace Desktop.DevScenes;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Game.Content.Screens;
 using Game.Content.Squads;
-using Game.Match;
-using Game.Platform.Squad;
 using Game.Profile;
+using Game.Dev;
+using Game.Match;
 
 namespace Desktop.DevScenes;
 

@@ -72,9 +72,39 @@ public sealed class ColliderNavWorld : INavWorld
     public bool IsBlocked(Vector3 center, Vector3 halfExtents)
     {
         // Shrunk a hair so that boxes which only share a face do not count.
-        var box = WorldShape.Box(center, Quaternion.Identity, Vector3.Max(halfExtents - new Vector3(1e-4f), Vector3.Zero));
+        var box = WorldShape.Box(center, Quaternion.Identity, Vector3.Max(halfExtents - new Vector3(1e-3f), Vector3.Zero));
         var v = new Blocked { Box = box, BoxBounds = box.ComputeBounds(), Mask = _mask };
         _physics.Tree.Query(v.BoxBounds, ref v);
         return v.Found;
+    }
+
+    /// <summary>
+    /// A number that changes whenever the solid geometry the bake would see inside the area changes: two builds of
+    /// the same level give the same number, so a replay can reuse the grid baked the time before.
+    /// </summary>
+    public long Fingerprint(NavBakeSettings area)
+    {
+        var box = new Bounds(area.BoundsMin, area.BoundsMax);
+        ulong hash = 14695981039346656037UL;
+        int count = 0;
+        foreach (var c in Runtime.Current.World.FindObjectsOfType<Collider>(false))
+        {
+            if (!c.Enabled || !IsSolidStatic(c, _mask)) continue;
+            var b = c.Bounds;
+            if (!b.Intersects(box)) continue;
+            count++;
+            Mix(ref hash, b.Min);
+            Mix(ref hash, b.Max);
+        }
+        return (long)hash ^ count;
+    }
+
+    private static void Mix(ref ulong hash, Vector3 v)
+    {
+        foreach (float f in stackalloc float[] { v.X, v.Y, v.Z })
+        {
+            hash ^= BitConverter.SingleToUInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
     }
 }

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The names of the 32 object layers. Each running game has its own table (a test may define layers without
-/// disturbing another); outside a running game the default table answers.
+/// The names of the 32 object layers. The engine names only its own few; the game names the rest at start-up.
+/// Each running game has its own table (a test may define layers without disturbing another); outside a running
+/// game the default table answers.
 /// </summary>
 public static class Layers
 {
@@ -37,17 +38,6 @@ internal sealed class LayerTable
         _names[2] = "Ignore Raycast";
         _names[4] = "Water";
         _names[5] = "UI";
-        _names[8] = "Player";
-        _names[9] = "Enemy";
-        _names[10] = "Enemy1";
-        _names[11] = "Enemy2";
-        _names[12] = "Enemy3";
-        _names[13] = "Friend";
-        _names[14] = "Enemy4";
-        _names[15] = "Ground";
-        _names[16] = "Weapon";
-        _names[17] = "Ragdoll";
-        _names[21] = "NPC";
     }
 
     public int NameToLayer(string name)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Models;
+using Game.Models;
 
 namespace Game.Content;
 

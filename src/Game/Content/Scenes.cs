@@ -14,7 +14,5 @@ public static class Scenes
         runtime.Scenes.Register(SceneNames.LevelSelection, LevelSelectionScreen.Build);
         runtime.Scenes.Register(SceneNames.LoadingScene, LoadingScreen.Build);
         runtime.Scenes.Register(SceneNames.GamePlay, GamePlayScreen.Build);
-        // Not reached in play: a fixed scene for checking the renderer (an object at +X shows right of centre).
-        runtime.Scenes.Register("RenderCheck", DemoScene.Build);
     }
 }

@@ -1,7 +1,7 @@
 using Engine;
-using Game.Match;
-using Game.Platform.Ads;
 using Game.Profile;
+using Game.Match;
+using Game.Services.Ads;
 
 namespace Game.Frontend;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
 using Game.Profile;
+using Game.Widgets;
 
 namespace Game.Frontend;
 

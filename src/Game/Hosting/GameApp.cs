@@ -20,10 +20,10 @@ public static class GameApp
         runtime.Platform.DataPath = dataDir;
         runtime.Logger.OpenFile(Path.Combine(dataDir, "developer.log"));
         foreach (var line in logger) runtime.Logger.Write(LogLevel.Warning, line);
-        var ads = Platform.Ads.AdsLayer.For(runtime);
+        var ads = Services.Ads.AdsLayer.For(runtime);
         ads.Settings.RewardedVideoReady = !options.AdsUnavailable;
         if (options.Offline) ads.NetworkReachable = false;
-        Content.Scenes.RegisterAll(runtime);
+        Install(runtime);
         return runtime;
     }
 
@@ -32,7 +32,16 @@ public static class GameApp
     {
         GameRun.Reset();
         var runtime = new Runtime(store ?? SettingsStore.InMemory(), seed) { RethrowExceptions = true };
-        Content.Scenes.RegisterAll(runtime);
+        Install(runtime);
         return runtime;
+    }
+
+    /// <summary>Makes a runtime this game: its layer names, its scenes in build order, then the developer tools.</summary>
+    public static void Install(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        Models.GameLayers.Define();
+        Content.Scenes.RegisterAll(runtime);
+        Dev.DevTools.Install(runtime);
     }
 }

@@ -1,11 +1,14 @@
 using Game.Frontend;
+using Game.Kits.Character;
+using Game.Kits.Squad;
 using Game.Match;
 
 namespace Game.Hosting;
 
 /// <summary>
 /// Class-wide values live for one run of the game. A new run in the same process (tests, benchmarks)
-/// starts them afresh here; add every new class-wide value to this list.
+/// starts them afresh here; add every new class-wide value to this list. It also hooks the kits into the
+/// match rules, so every run (the window, the headless host, tests) has them.
 /// </summary>
 public static class GameRun
 {
@@ -21,7 +24,13 @@ public static class GameRun
         EnemyLeft.instance = null;
         Statistics.instance = null;
         ScoreScript.instance = null;
-        PlayerHealth.latestNpcState = null;
-        Platform.Squad.SquadRun.Reset();
+        SquadSoldier.latest = null;
+        SquadStates.instance = null;
+        EnemySpawnsManager.instance = null;
+        FriendEnemySpawnsManager.instance = null;
+        FriendsSpawnsManager.instance = null;
+        PlayerInput.panels = null;
+        // The kits tell the match what happened through these.
+        SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }
 }

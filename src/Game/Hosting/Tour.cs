@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -48,7 +47,7 @@ public sealed class Tour
     /// <summary>The hub's screens: game modes, shop, videos and their messages, soldiers, chest, settings, information.</summary>
     private IEnumerable<string?> Hub()
     {
-        var ads = Platform.Ads.AdsLayer.For(_runtime);
+        var ads = Services.Ads.AdsLayer.For(_runtime);
         ads.Settings.InterstitialsEnabled = false; // one is shown on purpose near the end
         ads.Settings.RewardedVideoSeconds = 3f;
 
@@ -172,7 +171,7 @@ public sealed class Tour
         StageFirefight(9f);
         foreach (var s in HoldControl("Fire", 1.2f, "match-firefight", EnemyFired)) yield return s;
         // One of them falls: the enemies-left counter and the kill counter move.
-        KillOne(s => s.TargetTag == Platform.Squad.SquadRoster.PlayerTag);
+        KillOne(s => s.TargetTag == Kits.Squad.SquadRoster.PlayerTag);
         foreach (var s in Frames(20)) yield return s;
         yield return "match-enemies-left";
 
@@ -181,7 +180,7 @@ public sealed class Tour
         yield return "match-tdm";
         // The scripted player goes with its team to where the two sides meet; then a red soldier falls to the
         // player for a blue point and coins.
-        var bot = Find<Platform.Player.PlayerController>()?.GameObject.AddComponent<Platform.Squad.PlayerBot>();
+        var bot = Find<Kits.Character.PlayerController>()?.GameObject.AddComponent<Dev.PlayerBot>();
         foreach (var s in Seconds(11f)) yield return s;
         BehindTheTeam(7f);
         foreach (var s in Seconds(1f)) yield return s;
@@ -192,7 +191,7 @@ public sealed class Tour
         foreach (var s in Frames(12)) yield return s;
         yield return "match-tdm-coin-reward";
         // Down to ten: the player is back at the team's spawn, and red scores.
-        var downed = Find<Platform.Player.PlayerController>();
+        var downed = Find<Kits.Character.PlayerController>();
         if (downed != null) downed.hitPoints = 10f;
         foreach (var s in Frames(20)) yield return s;
         yield return "match-tdm-respawn";
@@ -201,11 +200,11 @@ public sealed class Tour
         // and the health hook ends the match as it would after a real fight.
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Replay(1)) yield return s;
-        var player = Find<Platform.Player.PlayerController>();
+        var player = Find<Kits.Character.PlayerController>();
         for (int i = 0; i < 4 && player != null; i++)
         {
-            player.ApplyDamage(new Platform.Weapons.DamageInfo(25f, player.Transform.Position + Vector3.UnitY,
-                -player.Transform.Forward, null, Platform.Weapons.DamageKind.Bullet));
+            player.ApplyDamage(new Kits.Weapons.DamageInfo(25f, player.Transform.Position + Vector3.UnitY,
+                -player.Transform.Forward, null, Kits.Weapons.DamageKind.Bullet));
             foreach (var s in Frames(10)) yield return s;
         }
         foreach (var s in Seconds(2.3f)) yield return s;
@@ -222,13 +221,13 @@ public sealed class Tour
     // Puts the soldiers who hunt the player a few metres apart in front of it, alarmed, facing it.
     private void StageFirefight(float distance)
     {
-        var player = Find<Platform.Player.PlayerController>();
+        var player = Find<Kits.Character.PlayerController>();
         if (player == null) return;
         var t = player.Transform;
         int i = 0;
-        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers)
         {
-            if (soldier.TargetTag != Platform.Squad.SquadRoster.PlayerTag) continue;
+            if (soldier.TargetTag != Kits.Squad.SquadRoster.PlayerTag) continue;
             var at = t.Position + t.Forward * (distance + 3f * (i % 2)) + t.Right * (4f * i - 4f);
             i++;
             soldier.Agent?.Warp(at);
@@ -241,11 +240,11 @@ public sealed class Tour
     // Puts the player a few metres behind its team, facing the other side: where the fight is.
     private void BehindTheTeam(float distance)
     {
-        var player = Find<Platform.Player.PlayerController>();
+        var player = Find<Kits.Character.PlayerController>();
         if (player == null) return;
         Vector3 blue = Vector3.Zero, red = Vector3.Zero;
         int blues = 0, reds = 0;
-        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers)
         {
             if (soldier.IsDead) continue;
             if (soldier.isTdmPlayer) { blue += soldier.Transform.Position; blues++; }
@@ -261,7 +260,7 @@ public sealed class Tour
         var at = blue + back * distance;
         player.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
         player.Transform.Rotation = Quat.LookRotation(-back);
-        Game.Player.CameraControl.PlayerMovedInstantly();
+        Game.View.CameraControl.PlayerMovedInstantly();
     }
 
     // A condition that holds from the frame after the next squad shot: its tracer and flash are in the picture.
@@ -274,19 +273,19 @@ public sealed class Tour
     private static int SquadShots()
     {
         int shots = 0;
-        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers) shots += soldier.shotsFired;
+        foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers) shots += soldier.shotsFired;
         return shots;
     }
 
     // The first matching soldier takes a shot it cannot survive, from the player.
-    private void KillOne(Func<Platform.Squad.SquadSoldier, bool> which)
+    private void KillOne(Func<Kits.Squad.SquadSoldier, bool> which)
     {
-        var player = Find<Platform.Player.PlayerController>();
-        foreach (var soldier in Platform.Squad.SquadRoster.Current.Soldiers)
+        var player = Find<Kits.Character.PlayerController>();
+        foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers)
         {
             if (soldier.IsDead || !which(soldier)) continue;
-            soldier.ApplyDamage(new Platform.Weapons.DamageInfo(1000f, soldier.EyePosition, Vector3.UnitZ,
-                player?.GameObject, Platform.Weapons.DamageKind.Bullet));
+            soldier.ApplyDamage(new Kits.Weapons.DamageInfo(1000f, soldier.EyePosition, Vector3.UnitZ,
+                player?.GameObject, Kits.Weapons.DamageKind.Bullet));
             return;
         }
     }
@@ -362,7 +361,7 @@ public sealed class Tour
     // Lets the playing video end, closes it and captures the message it leaves; then dismisses the message.
     private IEnumerable<string?> Video(string name, string ok)
     {
-        var ads = Platform.Ads.AdsLayer.For(_runtime);
+        var ads = Services.Ads.AdsLayer.For(_runtime);
         foreach (var s in Until(() => ads.VideoFinished, 6f)) yield return s;
         foreach (var s in Press("VideoClose")) yield return s;
         foreach (var s in Frames(20)) yield return s;

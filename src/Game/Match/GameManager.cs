@@ -1,9 +1,10 @@
 using System.Collections;
 using Engine;
+using Game.Kits.Character;
 using Engine.UI;
 using Game.Frontend;
-using Game.Platform.Weapons;
 using Game.Profile;
+using Game.Kits.Weapons;
 
 namespace Game.Match;
 
@@ -11,7 +12,7 @@ namespace Game.Match;
 /// The match controller: the match's panels, pause, the outcome (the first of GameOver and LevelComplete wins),
 /// the progress a won level writes, and the guns and grenades the profile owns, equipped every frame.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour, IPointerPanels
 {
     public static GameManager? instance;
 
@@ -48,10 +49,16 @@ public sealed partial class GameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        PlayerInput.panels = this;
         Time.timeScale = 1f;
         AudioListener.Pause = false;
         if (levelManager == null) levelManager = FindObjectOfType<LevelManager>(true);
     }
+
+    /// <summary>The match is over or a settings panel is up: the view lets the pointer go.</summary>
+    public bool NeedsPointer =>
+        IsOver || IsCompleted || (settingPanel.IsAlive() && settingPanel!.ActiveInHierarchy)
+        || (customizationPanel.IsAlive() && customizationPanel!.ActiveInHierarchy);
 
     protected override void Update()
     {

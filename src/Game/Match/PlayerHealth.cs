@@ -1,15 +1,9 @@
 using Engine;
 using Engine.UI;
-using Game.Platform.Player;
 using Game.Profile;
+using Game.Kits.Character;
 
 namespace Game.Match;
-
-/// <summary>The team-deathmatch flag of the NPCs' state component; the most recent one tells the player's health hook.</summary>
-public interface ITeamDeathmatchState
-{
-    bool IsTDM { get; }
-}
 
 /// <summary>
 /// The player's health hook and health kit: each frame it shows the health kits left and the rounded hit
@@ -20,9 +14,6 @@ public interface ITeamDeathmatchState
 /// </summary>
 public sealed partial class PlayerHealth : Behaviour
 {
-    /// <summary>The most recently started NPC state component (it sets this at its start); none means not team deathmatch.</summary>
-    public static ITeamDeathmatchState? latestNpcState;
-
     public PlayerController? player;
 
     /// <summary>The hit points the player had when the match started; a health kit heals up to it.</summary>
@@ -75,7 +66,7 @@ public sealed partial class PlayerHealth : Behaviour
                 lm!.RedNumPoints++;
                 lm.PlayerSpawning();
             }
-            Game.Player.CameraControl.PlayerMovedInstantly();
+            Game.View.CameraControl.PlayerMovedInstantly();
             if (respawnNotice != null)
             {
                 // Off and on again, so a second respawn shows it afresh.
@@ -97,12 +88,12 @@ public sealed partial class PlayerHealth : Behaviour
             healthBar.FillAmount = player.maximumHitPoints > 0f ? Math.Clamp(rounded / player.maximumHitPoints, 0f, 1f) : 0f;
     }
 
+    // Asked of the played level, not of the soldiers: between a death and its replacement no soldier may be
+    // standing, and the player must still respawn rather than lose the round.
     private static bool IsTeamDeathmatch()
     {
-        var state = latestNpcState;
-        if (state == null) return false;
-        if (state is EngineObject o && !o.IsAlive()) return false;
-        return state.IsTDM;
+        var lm = LevelManager.instance;
+        return lm.IsAlive() && lm!.CurrentLevel == LevelManager.TeamDeathmatchLevel;
     }
 
     /// <summary>Uses one health kit: only below the starting health and with at least one kit stored.</summary>

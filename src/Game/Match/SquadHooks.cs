@@ -1,6 +1,6 @@
 using Engine;
-using Game.Platform.Minimap;
-using Game.Platform.Squad;
+using Game.Kits.Minimap;
+using Game.Kits.Squad;
 
 namespace Game.Match;
 

@@ -1,14 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Kits.Squad;
 
 namespace Game.Match;
-
-/// <summary>What a spawner copies: builds one NPC standing at a point.</summary>
-public interface ISpawnTemplate
-{
-    GameObject Spawn(Vector3 position);
-}
 
 /// <summary>
 /// Copies one NPC template at random spawn points: the first wave when it starts, then, every

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
 

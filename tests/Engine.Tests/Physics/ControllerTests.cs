@@ -181,13 +181,13 @@ public class ControllerTests
     {
         using var s = new Scene();
         s.Floor();
-        int wallLayer = Layers.NameToLayer("Enemy");
+        int wallLayer = 9;
         var layered = s.Box(V(2, 1.5f, 0), V(0.5f, 3, 4), layer: wallLayer, name: "Enemy wall");
         var paired = s.Box(V(2, 1.5f, 10), V(0.5f, 3, 4), name: "Paired wall");
         var a = s.Controller(Vector3.Zero, "A");
         var b = s.Controller(V(0, 0, 10), "B");
-        a.GameObject.Layer = Layers.NameToLayer("Player");
-        Engine.Physics.IgnoreLayerCollision(Layers.NameToLayer("Player"), wallLayer);
+        a.GameObject.Layer = 8;
+        Engine.Physics.IgnoreLayerCollision(8, wallLayer);
         Engine.Physics.IgnoreCollision(b, paired);
         s.Frames(1);
 

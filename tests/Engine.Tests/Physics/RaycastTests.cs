@@ -93,20 +93,20 @@ public class RaycastTests
     public void RaycastAll_returns_every_hit_on_the_masked_layers_nearest_first()
     {
         using var s = new Scene();
-        int enemy = Layers.NameToLayer("Enemy"), enemy2 = Layers.NameToLayer("Enemy2"), ground = Layers.NameToLayer("Ground");
+        int enemy = 9, enemy2 = 11, ground = 15;
         var near = s.Box(V(2, 0, 0), Vector3.One, layer: enemy);
         s.Box(V(4, 0, 0), Vector3.One, layer: ground);
         s.Box(V(6, 0, 0), Vector3.One);
         var far = s.Box(V(8, 0, 0), Vector3.One, layer: enemy2);
         s.Box(V(12, 0, 0), Vector3.One, layer: enemy); // beyond the segment
 
-        var hits = Engine.Physics.RaycastAll(Vector3.Zero, Vec.Right, 10f, LayerMask.GetMask("Enemy", "Enemy2"));
+        var hits = Engine.Physics.RaycastAll(Vector3.Zero, Vec.Right, 10f, LayerMask.Of(enemy, enemy2));
 
         Assert.Equal([near, far], hits.Select(h => h.Collider));
         Assert.Equal([1.5f, 7.5f], hits.Select(h => MathF.Round(h.Distance, 4)));
 
         var buffer = new RaycastHit[1];
-        Assert.Equal(1, Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vec.Right, buffer, 10f, LayerMask.GetMask("Enemy", "Enemy2")));
+        Assert.Equal(1, Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vec.Right, buffer, 10f, LayerMask.Of(enemy, enemy2)));
         Assert.Same(near, buffer[0].Collider);
         Assert.Equal(4, Engine.Physics.RaycastAll(Vector3.Zero, Vec.Right, 10f).Length);
     }

@@ -211,7 +211,7 @@ public class RigidbodyTests
     public void Ignored_layers_and_pairs_let_bodies_fall_through()
     {
         using var s = new Scene();
-        int debris = Layers.NameToLayer("Ragdoll");
+        int debris = 17;
         var floor = s.Floor();
         var a = s.Ball(V(0, 1, 0), name: "A");
         a.GameObject.Layer = debris;

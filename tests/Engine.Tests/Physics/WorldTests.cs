@@ -126,16 +126,17 @@ public class WorldTests
     }
 
     [Fact]
-    public void The_layer_table_has_the_game_layers_and_each_game_its_own_copy()
+    public void The_layer_table_names_the_engine_layers_and_each_game_has_its_own_copy()
     {
         using (var host = new HeadlessHost())
         {
             Assert.Equal(0, Layers.NameToLayer("Default"));
             Assert.Equal("Ignore Raycast", Layers.LayerToName(2));
-            Assert.Equal(13, Layers.NameToLayer("Friend"));
-            Assert.Equal(21, Layers.NameToLayer("NPC"));
-            Assert.Equal("", Layers.LayerToName(20));
+            Assert.Equal(5, Layers.NameToLayer("UI"));
+            Assert.Equal("", Layers.LayerToName(9)); // the game names its own
             Assert.Equal(-1, Layers.NameToLayer("Nope"));
+            Layers.Define(9, "Enemy");
+            Layers.Define(14, "Enemy4");
             Assert.Equal((1 << 9) | (1 << 14), LayerMask.GetMask("Enemy", "Enemy4", "Nope"));
             Layers.Define(20, "Cover");
             Assert.Equal(20, Layers.NameToLayer("Cover"));

@@ -1,33 +1,10 @@
+using Game.Models;
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Navigation;
 
 namespace Game.Content.Levels;
-
-/// <summary>
-/// An environment root (the city or the yard). Its geometry is built the first time it is switched on, so the
-/// place that is not played costs nothing.
-/// </summary>
-public sealed class LevelEnvironmentRoot : Behaviour
-{
-    public LevelEnvironment Kind;
-
-    internal LevelKit? Kit { get; private set; }
-
-    public bool Built => Kit != null;
-
-    protected override void Awake() => Build();
-
-    public void Build()
-    {
-        if (Kit != null) return;
-        Kit = new LevelKit(Transform);
-        if (Kind == LevelEnvironment.City) CityBuilder.Build(Kit);
-        else YardBuilder.Build(Kit);
-        Kit.Finish();
-    }
-}
 
 /// <summary>
 /// A level's content root. When the level is switched on it builds the level's own cover (and, for the camp
@@ -101,7 +78,7 @@ public sealed class LevelContent : Behaviour
         var info = LevelTable.InfoFor(Definition?.Environment ?? LevelEnvironment.City);
         var clock = Stopwatch.StartNew();
         Physics.SyncTransforms();
-        var world = new PhysicsNavWorld();
+        var world = new ColliderNavWorld(GameLayers.LevelGeometry);
         var settings = info.BakeSettings();
         long shape = world.Fingerprint(settings);
         var recent = _recentBakes ??= new List<(long, NavGrid)>(RecentBakes);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
-using Game.Match;
-using Game.Platform.Minimap;
-using Game.Platform.Touch;
 using Game.Profile;
+using Game.Kits.Minimap;
+using Game.Kits.Touch;
+using Game.Match;
+using Game.Widgets;
 
 namespace Game.Content.Screens;
 

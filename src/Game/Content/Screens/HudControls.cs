@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
-using Game.Platform.Touch;
-using Game.Player.ControlLayout;
+using Game.Kits.Touch;
+using Game.View.ControlLayout;
+using Game.Widgets;
 
 namespace Game.Content.Screens;
 

@@ -1,8 +1,7 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
 using Game.Profile;
+using Game.Widgets;
 
 namespace Game.Content.Screens;
 

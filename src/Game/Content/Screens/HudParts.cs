@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Kits.Minimap;
+using Game.Kits.Touch;
 using Game.Match;
-using Game.Platform.Minimap;
-using Game.Platform.Touch;
 
 namespace Game.Content.Screens;
 

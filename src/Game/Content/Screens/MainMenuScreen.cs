@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Ui;
 using Game.Frontend;
+using Game.Content.Ui;
+using Game.Widgets;
 
 namespace Game.Content.Screens;
 
@@ -127,7 +128,7 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (Menu == null || !Input.GetKeyDown(Key.Escape) || Platform.Ads.AdsLayer.Shared.Covering) return;
+        if (Menu == null || !Input.GetKeyDown(Key.Escape) || Services.Ads.AdsLayer.Shared.Covering) return;
         var back = Menu.ShopBackBt != null && Menu.ShopBackBt.ActiveSelf ? Menu.ShopBackBt : Menu.MainMenuBackBt;
         back?.GetComponent<Button>()?.Click();
     }

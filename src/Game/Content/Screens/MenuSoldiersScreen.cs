@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Models;
-using Game.Content.Ui;
 using Game.Frontend;
+using Game.Content.Ui;
+using Game.Models;
+using Game.Widgets;
 
 namespace Game.Content.Screens;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Models;
 using Game.Frontend;
+using Game.Models;
 
 namespace Game.Content.Screens;
 

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Engine;
 using Game.Content.Levels;
-using Game.Match;
-using Game.Platform.Squad;
 using Game.Profile;
+using Game.Kits.Squad;
+using Game.Match;
 
 namespace Game.Content.Squads;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Widgets;
 
 namespace Game.Content.Ui;
 

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine;
+using Game.Kits.Weapons;
+using Game.Models;
+
+namespace Game.Kits.Character;
+
+/// <summary>
+/// The player's third-person body: a soldier model animated from the movement state (walk and run cycles,
+/// crouch, the legs tucked in the air, lean), the aim (chest and gun follow the view's pitch), the weapon
+/// (kick on a shot, the gun lowered while sprinting or reloading, the arm swung for a throw) and a fall when
+/// the player is down. Hidden while the view sits at the eyes. Each frame it first puts on the chosen
+/// soldier's look (see the other part of this class).
+/// </summary>
+public sealed partial class ThirdPersonBody : Behaviour
+{
+    /// <summary>The soldier model (its rig and body mesh).</summary>
+    public GameObject? model;
+
+    /// <summary>Metres travelled per full stride cycle, walking and running.</summary>
+    public float walkStride = 1.3f;
+    public float runStride = 1.9f;
+
+    /// <summary>Game time of the camera's last switch to first person (written by the camera).</summary>
+    public float firstPersonSwitchTime = -100f;
+
+    /// <summary>True would keep the camera from orbiting the idle player; our body lets it orbit.</summary>
+    public bool constantLooking;
+
+    private SoldierRig? _rig;
+    private PlayerMovement? _movement;
+    private PlayerView? _view;
+    private PlayerController? _player;
+    private WeaponSet? _weapons;
+    private float _phase;
+    private float _crouch, _air, _sprint, _down, _aimPitch, _move;
+
+    protected override void Start()
+    {
+        _rig = model?.GetComponent<SoldierRig>();
+        _movement = GetComponentInParent<PlayerMovement>();
+        _view = GetComponentInParent<PlayerView>();
+        _player = GetComponentInParent<PlayerController>();
+        _weapons = Transform.Root.GameObject.GetComponentInChildren<WeaponSet>(true);
+    }
+
+    protected override void Update()
+    {
+        ApplySoldierLook();
+        float dt = Time.deltaTime;
+        if (dt <= 0f || _rig == null || _movement == null) return;
+        Animate(dt, Time.time);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The head would fill a first-person view: hide the whole body there.
+        bool show = _view == null || !_view.FirstPerson;
+        if (model.IsAlive() && model!.ActiveSelf != show) model.SetActive(show);
+    }
+
+    private void Animate(float dt, float now)
+    {
+        var m = _movement!;
+        var rig = _rig!;
+        float speed = m.HorizontalSpeed;
+        float k = 1f - MathF.Exp(-12f * dt);
+        _crouch = Mathf.Lerp(_crouch, m.crouched ? 1f : 0f, k);
+        _air = Mathf.Lerp(_air, m.grounded ? 0f : 1f, k);
+        _sprint = Mathf.Lerp(_sprint, m.sprinting ? 1f : 0f, k);
+        _down = Mathf.Lerp(_down, (_player?.Down ?? false) ? 1f : 0f, 1f - MathF.Exp(-5f * dt));
+        _move = Mathf.Lerp(_move, m.moving && m.grounded ? Math.Clamp(speed / MathF.Max(0.1f, m.walkSpeed), 0f, 1.5f) : 0f, k);
+        float stride = Mathf.Lerp(walkStride, runStride, _sprint);
+        _phase = (_phase + speed / stride * MathF.PI * 2f * dt) % (MathF.PI * 2f);
+
+        // Which way the feet go, in the body's own frame.
+        Vector3 local = Vector3.Transform(m.velocity with { Y = 0f }, Quaternion.Inverse(Transform.Root.Rotation));
+        float len = MathF.Max(0.001f, MathF.Sqrt(local.X * local.X + local.Z * local.Z));
+        float fwd = local.Z / len, side = local.X / len;
+        float swing = MathF.Sin(_phase) * Mathf.Lerp(28f, 44f, _sprint) * MathF.Min(_move, 1f);
+        float legLPitch = -swing * fwd, legRPitch = swing * fwd;
+        float legLRoll = swing * side * 0.5f, legRRoll = -swing * side * 0.5f;
+
+        // Crouched: kneel on the right knee, the left foot forward. In the air: legs drawn up.
+        legLPitch = Mathf.Lerp(legLPitch, -80f, _crouch);
+        legRPitch = Mathf.Lerp(legRPitch, 55f, _crouch);
+        legLPitch = Mathf.Lerp(legLPitch, -40f, _air);
+        legRPitch = Mathf.Lerp(legRPitch, -15f, _air);
+        rig.legL!.LocalRotation = Quat.Euler(legLPitch, 0f, legLRoll);
+        rig.legR!.LocalRotation = Quat.Euler(legRPitch, 0f, legRRoll);
+
+        float bob = MathF.Abs(MathF.Sin(_phase)) * 0.045f * MathF.Min(_move, 1f);
+        rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - 0.37f * _crouch + 0.08f * _air, 0f);
+
+        var weapons = _weapons;
+        bool reloading = weapons != null && weapons.Reloading;
+        bool throwing = weapons != null && weapons.offhandThrowActive;
+        bool shotRecently = weapons != null && now < weapons.lastShotTime + 0.08f;
+        bool aimingUp = weapons == null || !(m.sprinting && !shotRecently);
+
+        _aimPitch = Mathf.Lerp(_aimPitch, Math.Clamp(_view?.AimPitchAngle ?? 0f, -60f, 60f), k);
+        float chestPitch = aimingUp ? _aimPitch : Mathf.Lerp(_aimPitch, 40f, _sprint);
+        if (reloading) chestPitch = Mathf.Lerp(chestPitch, 30f, 0.7f);
+        if (shotRecently) chestPitch -= 4f;
+        float lean = m.leanDistance > 0f ? m.leanOffset / m.leanDistance : 0f;
+        rig.spine!.LocalRotation = Quat.Euler(12f * _sprint + 8f * _crouch, 0f, -lean * 15f);
+        rig.chest!.LocalRotation = Quat.Euler(chestPitch - 12f * _sprint - 8f * _crouch, 0f, 0f);
+
+        // The left arm leaves the handguard to throw: back, then over.
+        var armL = rig.armLRest;
+        if (throwing && !_wasThrowing) _throwStart = now;
+        _wasThrowing = throwing;
+        if (throwing)
+        {
+            float total = MathF.Max(0.05f, weapons!.throwWindup + weapons.throwRecover);
+            float t = Math.Clamp((now - _throwStart) / total, 0f, 1f);
+            float swingUp = t < 0.5f ? t * 2f : 2f - t * 2f;
+            armL = Quat.Euler(-160f * swingUp - 20f, 0f, 0f);
+        }
+        else if (reloading) armL = rig.armLRest * Quat.Euler(25f, 0f, 0f);
+        rig.armL!.LocalRotation = armL;
+        rig.armR!.LocalRotation = rig.armRRest;
+
+        // Down: fall on the back.
+        var root = model!.Transform;
+        root.LocalRotation = Quat.Euler(-88f * _down, 0f, 0f);
+        root.LocalPosition = new Vector3(0f, 0.12f * _down, -0.1f * _down);
+    }
+
+    private float _throwStart = -100f;
+    private bool _wasThrowing;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Kits.Squad;
+
+/// <summary>What a spawner copies: builds one NPC standing at a point.</summary>
+public interface ISpawnTemplate
+{
+    GameObject Spawn(Vector3 position);
+}

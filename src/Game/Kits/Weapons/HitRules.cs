@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Game.Kits.Character;
+
+namespace Game.Kits.Weapons;
+
+/// <summary>How hits between the player and the squad soldiers count.</summary>
+public static class HitRules
+{
+    public static readonly string[] EnemyLayerNames = { "Enemy", "Enemy1", "Enemy2", "Enemy3", "Enemy4" };
+
+    /// <summary>Hit points an NPC's bullet takes off the player, whatever the NPC's own damage value.</summary>
+    public const float NpcBulletDamageOnPlayer = 5f;
+
+    /// <summary>
+    /// A bullet of the player's gun hit <paramref name="hit"/>: a squad NPC takes the weapon's damage, and once
+    /// more for each enemy layer its hit object lies on (so an NPC on an enemy layer takes it twice); any other
+    /// receiver takes it once. Returns whether anything took damage.
+    /// </summary>
+    public static bool PlayerBulletHit(Collider hit, Vector3 point, Vector3 direction, float damage, GameObject? shooter)
+    {
+        var receiver = Damage.ReceiverOf(hit);
+        if (receiver == null) return false;
+        var info = new DamageInfo(damage, point, direction, shooter, DamageKind.Bullet);
+        receiver.ApplyDamage(info);
+        if (!receiver.IsSquadNpc) return true;
+        int layer = hit.GameObject.Layer;
+        foreach (var name in EnemyLayerNames)
+            if (layer == Layers.NameToLayer(name)) receiver.ApplyDamage(info);
+        return true;
+    }
+
+    /// <summary>
+    /// An NPC's bullet hit <paramref name="hit"/>. By the hit object's tag: the player loses exactly
+    /// <see cref="NpcBulletDamageOnPlayer"/>; an NPC tagged "Friend" or "Flesh" takes the shooter's damage.
+    /// </summary>
+    public static void NpcBulletHit(Collider hit, float shooterDamage, Vector3 direction, GameObject? shooter)
+    {
+        var obj = hit.GameObject;
+        switch (obj.Tag)
+        {
+            case "Player":
+                Log.Info("PlayerDetected");
+                var player = obj.GetComponentInParent<PlayerController>();
+                if (player == null) return;
+                player.hitPoints -= NpcBulletDamageOnPlayer;
+                player.NoteHit(direction);
+                return;
+            case "Friend":
+            case "Flesh":
+                var receiver = Damage.ReceiverOf(hit);
+                if (receiver is { IsSquadNpc: true })
+                    receiver.ApplyDamage(new DamageInfo(shooterDamage, hit.Transform.Position, direction, shooter, DamageKind.Bullet));
+                return;
+        }
+    }
+}

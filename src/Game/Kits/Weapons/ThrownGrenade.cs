@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Kits.Weapons;
+
+/// <summary>
+/// A thrown grenade: a small rigid body that bounces about and explodes when its fuse runs out. The blast
+/// hurts every receiver within <see cref="radius"/> that it can reach, less the farther away, and throws
+/// loose bodies about.
+/// </summary>
+public sealed class ThrownGrenade : Behaviour
+{
+    public float fuse = 2.5f;
+    public float radius = 7f;
+    public float damage = 150f;
+
+    /// <summary>Impulse given to a body at the centre of the blast.</summary>
+    public float force = 10f;
+
+    public GameObject? thrower;
+    public WeaponEffects? effects;
+    public AudioClip? explosionSound;
+
+    private float _explodeAt = float.MaxValue;
+    private bool _exploded;
+
+    /// <summary>Starts the fuse now.</summary>
+    public void Arm() => _explodeAt = Time.time + fuse;
+
+    public bool Exploded => _exploded;
+
+    protected override void Update()
+    {
+        if (!_exploded && Time.time >= _explodeAt) Explode();
+    }
+
+    public void Explode()
+    {
+        if (_exploded) return;
+        _exploded = true;
+        Vector3 centre = Transform.Position;
+        effects?.Blast(centre, radius);
+        if (explosionSound != null) AudioSource.PlayClipAtPoint(explosionSound, centre);
+        Blast(centre, radius, damage, force, thrower);
+        Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// Damage by distance from <paramref name="centre"/> (full at the centre, none at the edge) to every receiver
+    /// in reach, once each, unless solid scenery stands between; and an outward push to every loose body.
+    /// </summary>
+    public static void Blast(Vector3 centre, float radius, float damage, float force, GameObject? attacker)
+    {
+        var found = Physics.OverlapSphere(centre, radius);
+        var hurt = new List<IDamageable>();
+        var pushed = new List<Rigidbody>();
+        Vector3 from = centre + Vec.Up * 0.15f;
+        foreach (var c in found)
+        {
+            var body = c.AttachedRigidbody;
+            if (body != null && !body.IsKinematic && !pushed.Contains(body))
+            {
+                pushed.Add(body);
+                body.AddExplosionForce(force, centre, radius, 1f, ForceMode.Impulse);
+            }
+            var receiver = Damage.ReceiverOf(c);
+            if (receiver == null || hurt.Contains(receiver)) continue;
+            Vector3 target = c.Bounds.Center;
+            if (Blocked(from, target)) continue;
+            float d = Vector3.Distance(c.ClosestPoint(centre), centre);
+            float amount = damage * (1f - d / radius);
+            if (amount <= 0f) continue;
+            hurt.Add(receiver);
+            Vector3 dir = target - centre;
+            dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vec.Up;
+            receiver.ApplyDamage(new DamageInfo(amount, target, dir, attacker, DamageKind.Explosion));
+        }
+    }
+
+    // Static scenery (no body, nothing to hurt) between the blast and the target shields it.
+    private static bool Blocked(Vector3 from, Vector3 to)
+    {
+        if (!Physics.Linecast(from, to, out var hit) || hit.Collider == null) return false;
+        return hit.Collider.AttachedRigidbody == null && Damage.ReceiverOf(hit.Collider) == null;
+    }
+}
