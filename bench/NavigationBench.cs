@@ -70,8 +70,8 @@ public static class NavigationBench
     {
         var sizes = new int[grid.RegionCount + 1];
         for (int z = 0; z < grid.Depth; z++)
-        for (int x = 0; x < grid.Width; x++)
-            if (grid.IsWalkable(x, z)) sizes[grid.RegionAt(grid.CellCenter(x, z))]++;
+            for (int x = 0; x < grid.Width; x++)
+                if (grid.IsWalkable(x, z)) sizes[grid.RegionAt(grid.CellCenter(x, z))]++;
         int main = Array.IndexOf(sizes, sizes.Max());
         var points = new Vector3[count];
         for (int i = 0; i < count;)

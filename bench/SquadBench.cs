@@ -3,9 +3,9 @@ using Engine;
 using Game.Content.Levels;
 using Game.Content.Screens;
 using Game.Hosting;
-using Game.Profile;
 using Game.Kits.Squad;
 using Game.Match;
+using Game.Profile;
 
 namespace Bench;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Frontend;
-using Game.Profile;
 using Game.Match;
+using Game.Profile;
 using Game.Services.Ads;
 
 namespace Game.Tests;

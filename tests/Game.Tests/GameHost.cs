@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Storage;
-using Game.Content;
 
 namespace Game.Tests;
 

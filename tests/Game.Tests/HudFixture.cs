@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Content.Screens;
-using Game.Profile;
 using Game.Match;
+using Game.Profile;
 using Game.Widgets;
 
 namespace Game.Tests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Profile;
 using Game.Kits.Touch;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Game.Frontend;
-using Game.Profile;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Game.Frontend;
-using Game.Profile;
 using Game.Kits.Weapons;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

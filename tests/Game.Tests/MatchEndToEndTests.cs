@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game.Frontend;
-using Game.Profile;
 using Game.Kits.Character;
 using Game.Kits.Weapons;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Profile;
 using Game.Content.Screens;
 using Game.Kits.Character;
 using Game.Kits.Weapons;
 using Game.Match;
 using Game.Models;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,8 +1,8 @@
 using Engine;
-using Game.Frontend;
-using Game.Profile;
 using Game.Dev;
+using Game.Frontend;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,11 +1,11 @@
 using Engine;
 using Game.Content.Screens;
 using Game.Content.Squads;
-using Game.Profile;
-using Xunit.Abstractions;
 using Game.Dev;
 using Game.Kits.Squad;
 using Game.Match;
+using Game.Profile;
+using Xunit.Abstractions;
 
 namespace Game.Tests;
 

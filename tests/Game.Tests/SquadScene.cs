@@ -1,13 +1,13 @@
-using Game.Models;
 using System.Numerics;
 using Engine;
-using Game.Profile;
 using Engine.UI;
-using Game.Content.Levels;
 using Game.Content.Actors;
+using Game.Content.Levels;
 using Game.Kits.Character;
 using Game.Kits.Squad;
 using Game.Match;
+using Game.Models;
+using Game.Profile;
 
 namespace Game.Tests;
 

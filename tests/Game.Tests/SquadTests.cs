@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine;
-using Game.Kits.Weapons;
-using Game.Profile;
 using Game.Kits.Character;
 using Game.Kits.Minimap;
 using Game.Kits.Squad;
+using Game.Kits.Weapons;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Tests;
 

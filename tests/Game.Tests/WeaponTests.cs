@@ -1,8 +1,8 @@
-using Game.Models;
 using System.Numerics;
 using Engine;
-using Game.Profile;
 using Game.Kits.Weapons;
+using Game.Models;
+using Game.Profile;
 
 namespace Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Game.Content.Screens;
 using Game.Content;
+using Game.Content.Screens;
 using Game.Kits.Minimap;
 using Game.Kits.Touch;
 using Game.Match;

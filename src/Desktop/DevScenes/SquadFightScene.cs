@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Game.Content.Screens;
 using Game.Content.Squads;
-using Game.Profile;
 using Game.Dev;
 using Game.Match;
+using Game.Profile;
 
 namespace Desktop.DevScenes;
 

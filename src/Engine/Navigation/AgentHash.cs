@@ -40,14 +40,14 @@ internal sealed class AgentHash
         Span<int> visited = stackalloc int[9];
         int buckets = 0, count = 0;
         for (int z = z0; z <= z1 && z <= z0 + 2; z++)
-        for (int x = x0; x <= x1 && x <= x0 + 2; x++)
-        {
-            int b = Bucket(x, z);
-            // Two cells can hash to one bucket; read it once.
-            if (visited[..buckets].Contains(b)) continue;
-            visited[buckets++] = b;
-            for (int i = _head[b]; i >= 0 && count < _found.Length; i = _next[i]) _found[count++] = i;
-        }
+            for (int x = x0; x <= x1 && x <= x0 + 2; x++)
+            {
+                int b = Bucket(x, z);
+                // Two cells can hash to one bucket; read it once.
+                if (visited[..buckets].Contains(b)) continue;
+                visited[buckets++] = b;
+                for (int i = _head[b]; i >= 0 && count < _found.Length; i = _next[i]) _found[count++] = i;
+            }
         return new ReadOnlySpan<int>(_found, 0, count);
     }
 

@@ -68,17 +68,17 @@ public sealed class BoxListNavWorld : INavWorld
         int stamp = ++_query;
         var boxes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boxes);
         for (int bz = z0; bz <= z1; bz++)
-        for (int bx = x0; bx <= x1; bx++)
-        {
-            int bucket = bz * _bucketsX + bx;
-            for (int k = _bucketStart[bucket]; k < _bucketStart[bucket + 1]; k++)
+            for (int bx = x0; bx <= x1; bx++)
             {
-                int i = _bucketItems[k];
-                if (_stamp[i] == stamp) continue;
-                _stamp[i] = stamp;
-                if (boxes[i].Overlaps(center, halfExtents, lo, hi)) return true;
+                int bucket = bz * _bucketsX + bx;
+                for (int k = _bucketStart[bucket]; k < _bucketStart[bucket + 1]; k++)
+                {
+                    int i = _bucketItems[k];
+                    if (_stamp[i] == stamp) continue;
+                    _stamp[i] = stamp;
+                    if (boxes[i].Overlaps(center, halfExtents, lo, hi)) return true;
+                }
             }
-        }
         return false;
     }
 
@@ -119,8 +119,8 @@ public sealed class BoxListNavWorld : INavWorld
             int x0 = (int)MathF.Floor((b.Min.X - _minX) / BucketSize), x1 = (int)MathF.Floor((b.Max.X - _minX) / BucketSize);
             int z0 = (int)MathF.Floor((b.Min.Z - _minZ) / BucketSize), z1 = (int)MathF.Floor((b.Max.Z - _minZ) / BucketSize);
             for (int z = z0; z <= Math.Min(z1, _bucketsZ - 1); z++)
-            for (int x = x0; x <= Math.Min(x1, _bucketsX - 1); x++)
-                visit(z * _bucketsX + x, i);
+                for (int x = x0; x <= Math.Min(x1, _bucketsX - 1); x++)
+                    visit(z * _bucketsX + x, i);
         }
     }
 

@@ -84,21 +84,21 @@ public sealed partial class NavGrid
         var queue = new int[CellCount];
         int head = 0, tail = 0;
         for (int z = 0; z < Depth; z++)
-        for (int x = 0; x < Width; x++)
-        {
-            int c = z * Width + x;
-            if (!walkable[c]) continue;
-            for (int d = 0; d < dirs; d++)
+            for (int x = 0; x < Width; x++)
             {
-                int nx = x + DirX[d], nz = z + DirZ[d];
-                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth || Linked(c, d)) continue;
-                int n = c + _offset[d];
-                if (ground[n] && _height[n] >= _height[c] - step) continue;
-                depth[c] = 1;
-                queue[tail++] = c;
-                break;
+                int c = z * Width + x;
+                if (!walkable[c]) continue;
+                for (int d = 0; d < dirs; d++)
+                {
+                    int nx = x + DirX[d], nz = z + DirZ[d];
+                    if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth || Linked(c, d)) continue;
+                    int n = c + _offset[d];
+                    if (ground[n] && _height[n] >= _height[c] - step) continue;
+                    depth[c] = 1;
+                    queue[tail++] = c;
+                    break;
+                }
             }
-        }
         while (head < tail)
         {
             int c = queue[head++];
@@ -122,12 +122,12 @@ public sealed partial class NavGrid
         }
         // A diagonal past a dropped cell would cut its corner.
         for (int c = 0; c < CellCount; c++)
-        for (int d = 4; d < 8; d++)
-        {
-            if (!Linked(c, d) || DiagonalClear(c, d)) continue;
-            _links[c] &= (byte)~(1 << d);
-            _links[c + _offset[d]] &= (byte)~(1 << Opposite(d));
-        }
+            for (int d = 4; d < 8; d++)
+            {
+                if (!Linked(c, d) || DiagonalClear(c, d)) continue;
+                _links[c] &= (byte)~(1 << d);
+                _links[c + _offset[d]] &= (byte)~(1 << Opposite(d));
+            }
     }
 
     private void LinkCells(bool[] walkable, Vector3[] normals)
@@ -135,26 +135,26 @@ public sealed partial class NavGrid
         float step = Settings.MaxStepHeight + 1e-4f;
         // Orthogonal links first: a diagonal needs both cells beside it linked to both ends.
         for (int pass = 0; pass < 2; pass++)
-        for (int z = 0; z < Depth; z++)
-        for (int x = 0; x < Width; x++)
-        {
-            int a = z * Width + x;
-            if (!walkable[a]) continue;
-            for (int d = pass == 0 ? 0 : 4; d < (pass == 0 ? 2 : 6); d++)
-            {
-                int nx = x + DirX[d], nz = z + DirZ[d];
-                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                int b = nz * Width + nx;
-                if (!walkable[b]) continue;
-                if (pass == 1 && !DiagonalClear(a, d)) continue;
-                float ox = DirX[d] * CellSize, oz = DirZ[d] * CellSize;
-                // On a ramp the heights differ by the slope itself; only the part it does not explain is a step.
-                float expected = 0.5f * (Rise(normals[a], ox, oz) + Rise(normals[b], ox, oz));
-                if (MathF.Abs(_height[b] - _height[a] - expected) > step) continue;
-                _links[a] |= (byte)(1 << d);
-                _links[b] |= (byte)(1 << Opposite(d));
-            }
-        }
+            for (int z = 0; z < Depth; z++)
+                for (int x = 0; x < Width; x++)
+                {
+                    int a = z * Width + x;
+                    if (!walkable[a]) continue;
+                    for (int d = pass == 0 ? 0 : 4; d < (pass == 0 ? 2 : 6); d++)
+                    {
+                        int nx = x + DirX[d], nz = z + DirZ[d];
+                        if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
+                        int b = nz * Width + nx;
+                        if (!walkable[b]) continue;
+                        if (pass == 1 && !DiagonalClear(a, d)) continue;
+                        float ox = DirX[d] * CellSize, oz = DirZ[d] * CellSize;
+                        // On a ramp the heights differ by the slope itself; only the part it does not explain is a step.
+                        float expected = 0.5f * (Rise(normals[a], ox, oz) + Rise(normals[b], ox, oz));
+                        if (MathF.Abs(_height[b] - _height[a] - expected) > step) continue;
+                        _links[a] |= (byte)(1 << d);
+                        _links[b] |= (byte)(1 << Opposite(d));
+                    }
+                }
     }
 
     // Diagonal d joins the two orthogonal directions it is made of.

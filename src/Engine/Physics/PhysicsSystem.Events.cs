@@ -35,7 +35,7 @@ public sealed partial class PhysicsSystem
     }
 
     private Dictionary<long, Pair> _triggerPairs = new(), _triggerNow = new();
-    private Dictionary<long, Touch> _touchPairs = new(), _touchNow = new();
+    private readonly Dictionary<long, Touch> _touchPairs = new(), _touchNow = new();
     private readonly List<PendingEvent> _events = new();
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Draws a mesh with a material at its transform. Static renderers never move and may be merged.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Every renderer that is on, so the renderer never searches the scene.</summary>

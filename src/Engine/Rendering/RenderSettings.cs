@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Sky, ambient light and fog of the loaded scene; reset on every load.</summary>

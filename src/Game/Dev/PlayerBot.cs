@@ -4,7 +4,6 @@ using Engine.Navigation;
 using Game.Kits.Character;
 using Game.Kits.Squad;
 using Game.Kits.Weapons;
-using Game.Match;
 
 namespace Game.Dev;
 

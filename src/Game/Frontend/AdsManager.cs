@@ -1,6 +1,6 @@
 using Engine;
-using Game.Profile;
 using Game.Match;
+using Game.Profile;
 using Game.Services.Ads;
 
 namespace Game.Frontend;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Game.Profile;
 
 namespace Game.Match;
 
@@ -11,7 +10,7 @@ public sealed class EnemyLeft : Behaviour
 
     public int enemiesLeft;
 #pragma warning disable CS0414 // kept as the level designers know it; nothing sets it
-    private bool killedAllEnemies = false;
+    private readonly bool killedAllEnemies = false;
 #pragma warning restore CS0414
     public List<GameObject> enemies = new();
     public int enterTotalEnimes;

@@ -1,10 +1,10 @@
 using System.Collections;
 using Engine;
-using Game.Kits.Character;
 using Engine.UI;
 using Game.Frontend;
-using Game.Profile;
+using Game.Kits.Character;
 using Game.Kits.Weapons;
+using Game.Profile;
 
 namespace Game.Match;
 

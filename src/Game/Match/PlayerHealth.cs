@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Profile;
 using Game.Kits.Character;
+using Game.Profile;
 
 namespace Game.Match;
 

@@ -55,8 +55,8 @@ public sealed class NavLevel
     {
         var level = Open();
         for (int x = -12; x <= 12; x += 4)
-        for (int z = -12; z <= 12; z += 4)
-            level.Block(new Vector3(x + (z % 8 == 0 ? 2f : 0f), 1f, z), new Vector3(1.5f, 2f, 1.5f));
+            for (int z = -12; z <= 12; z += 4)
+                level.Block(new Vector3(x + (z % 8 == 0 ? 2f : 0f), 1f, z), new Vector3(1.5f, 2f, 1.5f));
         return level;
     }
 

@@ -37,8 +37,8 @@ internal static class CampBuilder
         Depot(kit, rng);
         Ruins(kit, rng);
         foreach (float sx in new[] { -1f, 1f })
-        foreach (float sz in new[] { -1f, 1f })
-            Watchtower(kit, new Vector3(sx * 50f, 0, sz * 50f), sx * sz > 0 ? 45f : -45f);
+            foreach (float sz in new[] { -1f, 1f })
+                Watchtower(kit, new Vector3(sx * 50f, 0, sz * 50f), sx * sz > 0 ? 45f : -45f);
         Props.SandbagNest(kit, new Vector3(0, 0, -22f), 180f);
         Props.SandbagNest(kit, new Vector3(-18f, 0, 26f), 0f);
         Props.SandbagNest(kit, new Vector3(14f, 0, -2f), 90f, 3);
@@ -108,11 +108,11 @@ internal static class CampBuilder
         var d = kit.Details;
         var plank = Props.WoodDark;
         for (float x = t.X0 + run; x <= t.X1 - run; x += 1.6f)
-        foreach (float z in new[] { t.Z0 + 0.06f, t.Z1 - 0.06f })
-            d.Box(new Vector3(x, floor / 2, z), new Vector3(0.12f, TrenchDepth + 0.1f, 0.12f), plank);
+            foreach (float z in new[] { t.Z0 + 0.06f, t.Z1 - 0.06f })
+                d.Box(new Vector3(x, floor / 2, z), new Vector3(0.12f, TrenchDepth + 0.1f, 0.12f), plank);
         foreach (float z in new[] { t.Z0 + 0.03f, t.Z1 - 0.03f })
-        foreach (float y in new[] { -1.15f, -0.75f, -0.35f })
-            d.Box(new Vector3((t.X0 + t.X1) / 2, y, z), new Vector3(len - 2 * run, 0.3f, 0.05f), Props.Wood * 0.8f);
+            foreach (float y in new[] { -1.15f, -0.75f, -0.35f })
+                d.Box(new Vector3((t.X0 + t.X1) / 2, y, z), new Vector3(len - 2 * run, 0.3f, 0.05f), Props.Wood * 0.8f);
         for (float x = t.X0 + run; x <= t.X1 - run; x += 0.5f)
             d.Box(new Vector3(x, floor + 0.02f, zm), new Vector3(0.3f, 0.04f, w * 0.6f), Props.Wood * 0.75f);
         // Sandbags along the rims, with gaps to climb out over.
@@ -186,9 +186,9 @@ internal static class CampBuilder
         kit.Blocker("TentRoof", Props.Local(at, yaw, new Vector3(0, wallHeight + roofHeight * 0.3f, 0)), new Vector3(width * 0.6f, roofHeight * 0.6f, depth), yaw);
         kit.Details.Box(Props.Local(at, yaw, new Vector3(0, 0.95f, depth / 2 + 0.02f)), new Vector3(1.4f, 1.9f, 0.05f), color * 0.6f, q);
         foreach (float x in new[] { -1f, 1f })
-        foreach (float z in new[] { -1f, 1f })
-            kit.Details.Box(Props.Local(at, yaw, new Vector3(x * (width / 2 + 0.6f), wallHeight * 0.5f, z * depth * 0.35f)),
-                new Vector3(0.03f, 0.03f, 1.6f), Canvas, q * Quat.Euler(0, 0, x * 55f));
+            foreach (float z in new[] { -1f, 1f })
+                kit.Details.Box(Props.Local(at, yaw, new Vector3(x * (width / 2 + 0.6f), wallHeight * 0.5f, z * depth * 0.35f)),
+                    new Vector3(0.03f, 0.03f, 1.6f), Canvas, q * Quat.Euler(0, 0, x * 55f));
     }
 
     public static void ATent(LevelKit kit, Vector3 at, float yaw, Color color)
@@ -242,8 +242,8 @@ internal static class CampBuilder
     private static void TentRows(LevelKit kit)
     {
         foreach (float x in new[] { -44f, -36f, -28f })
-        foreach (float z in new[] { -3f, 5f, 13f })
-            ATent(kit, new Vector3(x, 0, z), 0f, (x + z) % 16 == 0 ? Canvas : Olive);
+            foreach (float z in new[] { -3f, 5f, 13f })
+                ATent(kit, new Vector3(x, 0, z), 0f, (x + z) % 16 == 0 ? Canvas : Olive);
         Props.BarrelGroup(kit, new Vector3(-40f, 0, 20f), new Random(3), Olive);
         Props.SandbagWall(kit, new Vector3(-36f, 0, -14.5f), 0f, 10f, 4);
     }
@@ -264,8 +264,8 @@ internal static class CampBuilder
         d.Box(Props.Local(at, yaw, new Vector3(0, 2.05f, -0.9f)), new Vector3(1.66f, 0.06f, 0.06f), Props.Steel, q);
         Props.Wheel(d, Props.Local(at, yaw, new Vector3(0, 0.95f, -2.05f)), 0.38f, 0.25f, q * Quat.Euler(0, 90, 0), Props.Tyre);
         foreach (float z in new[] { 1.25f, -1.25f })
-        foreach (float x in new[] { -0.85f, 0.85f })
-            Props.Wheel(d, Props.Local(at, yaw, new Vector3(x, 0.38f, z)), 0.38f, 0.28f, q, Props.Tyre);
+            foreach (float x in new[] { -0.85f, 0.85f })
+                Props.Wheel(d, Props.Local(at, yaw, new Vector3(x, 0.38f, z)), 0.38f, 0.28f, q, Props.Tyre);
     }
 
     private static void MotorPool(LevelKit kit, Random rng)

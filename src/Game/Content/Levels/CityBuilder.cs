@@ -53,16 +53,16 @@ internal static class CityBuilder
         kit.Solid("Ground", new Vector3(0, -0.5f, 0), new Vector3(2 * Half + 6, 1f, 2 * Half + 6), Asphalt);
         kit.Deco("FarGround", PrimitiveShape.Cube, new Vector3(0, -0.12f, 0), new Vector3(460, 0.2f, 460), Asphalt * 0.9f);
         foreach (var (x0, x1) in Spans)
-        foreach (var (z0, z1) in Spans)
-        {
-            kit.Solid("Sidewalk", new Vector3((x0 + x1) / 2, Kerb / 2, (z0 + z1) / 2), new Vector3(x1 - x0, Kerb, z1 - z0), Sidewalk);
-            // Kerbstones along every edge that meets a road.
-            const MeshBatch.Faces kerb = MeshBatch.Faces.NoBottom;
-            if (MathF.Abs(x0) < Half) kit.Details.Box(new Vector3(x0 + 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
-            if (MathF.Abs(x1) < Half) kit.Details.Box(new Vector3(x1 - 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
-            if (MathF.Abs(z0) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z0 + 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
-            if (MathF.Abs(z1) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z1 - 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
-        }
+            foreach (var (z0, z1) in Spans)
+            {
+                kit.Solid("Sidewalk", new Vector3((x0 + x1) / 2, Kerb / 2, (z0 + z1) / 2), new Vector3(x1 - x0, Kerb, z1 - z0), Sidewalk);
+                // Kerbstones along every edge that meets a road.
+                const MeshBatch.Faces kerb = MeshBatch.Faces.NoBottom;
+                if (MathF.Abs(x0) < Half) kit.Details.Box(new Vector3(x0 + 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
+                if (MathF.Abs(x1) < Half) kit.Details.Box(new Vector3(x1 - 0.15f, Kerb / 2 + 0.005f, (z0 + z1) / 2), new Vector3(0.3f, Kerb + 0.01f, z1 - z0), KerbStone, 0f, kerb);
+                if (MathF.Abs(z0) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z0 + 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
+                if (MathF.Abs(z1) < Half) kit.Details.Box(new Vector3((x0 + x1) / 2, Kerb / 2 + 0.005f, z1 - 0.15f), new Vector3(x1 - x0, Kerb + 0.01f, 0.3f), KerbStone, 0f, kerb);
+            }
     }
 
     private static bool NearCrossing(float v) => MathF.Abs(v - Avenues[0]) < 9f || MathF.Abs(v - Avenues[1]) < 9f;
@@ -80,26 +80,26 @@ internal static class CityBuilder
             }
             // Lane edges, broken at the crossings.
             foreach (float side in new[] { -1f, 1f })
-            foreach (var (a, b) in new[] { (-Half, -32.5f), (-15.5f, 15.5f), (32.5f, Half) })
-            {
-                float mid = (a + b) / 2, len = b - a;
-                d.Decal(new Vector3(c + side * 4.4f, 0.01f, mid), new Vector3(0.12f, 0.02f, len), Paint);
-                d.Decal(new Vector3(mid, 0.01f, c + side * 4.4f), new Vector3(len, 0.02f, 0.12f), Paint);
-            }
+                foreach (var (a, b) in new[] { (-Half, -32.5f), (-15.5f, 15.5f), (32.5f, Half) })
+                {
+                    float mid = (a + b) / 2, len = b - a;
+                    d.Decal(new Vector3(c + side * 4.4f, 0.01f, mid), new Vector3(0.12f, 0.02f, len), Paint);
+                    d.Decal(new Vector3(mid, 0.01f, c + side * 4.4f), new Vector3(len, 0.02f, 0.12f), Paint);
+                }
         }
         foreach (float cx in Avenues)
-        foreach (float cz in Avenues)
-        foreach (float side in new[] { -1f, 1f })
-        {
-            for (int i = 0; i < 9; i++)
-            {
-                float across = -4f + i;
-                d.Decal(new Vector3(cx + across, 0.012f, cz + side * 7f), new Vector3(0.5f, 0.02f, 3f), Paint);
-                d.Decal(new Vector3(cx + side * 7f, 0.012f, cz + across), new Vector3(3f, 0.02f, 0.5f), Paint);
-            }
-            d.Decal(new Vector3(cx, 0.012f, cz + side * 9f), new Vector3(9.5f, 0.02f, 0.35f), Paint);
-            d.Decal(new Vector3(cx + side * 9f, 0.012f, cz), new Vector3(0.35f, 0.02f, 9.5f), Paint);
-        }
+            foreach (float cz in Avenues)
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    for (int i = 0; i < 9; i++)
+                    {
+                        float across = -4f + i;
+                        d.Decal(new Vector3(cx + across, 0.012f, cz + side * 7f), new Vector3(0.5f, 0.02f, 3f), Paint);
+                        d.Decal(new Vector3(cx + side * 7f, 0.012f, cz + across), new Vector3(3f, 0.02f, 0.5f), Paint);
+                    }
+                    d.Decal(new Vector3(cx, 0.012f, cz + side * 9f), new Vector3(9.5f, 0.02f, 0.35f), Paint);
+                    d.Decal(new Vector3(cx + side * 9f, 0.012f, cz), new Vector3(0.35f, 0.02f, 9.5f), Paint);
+                }
     }
 
     private static void Plaza(LevelKit kit, Random rng)
@@ -107,22 +107,22 @@ internal static class CityBuilder
         var d = kit.Details;
         float y = Kerb;
         foreach (float sx in new[] { -1f, 1f })
-        foreach (float sz in new[] { -1f, 1f })
-        {
-            d.Decal(new Vector3(sx * 9.5f, y + 0.02f, sz * 9.5f), new Vector3(13f, 0.04f, 13f), Grass);
-            // Hedges on the road side of each lawn, planters on the path side.
-            kit.Solid("Hedge", new Vector3(sx * 16.2f, y + 0.65f, sz * 9.8f), new Vector3(0.9f, 1.3f, 8f), Hedge);
-            kit.Solid("Hedge", new Vector3(sx * 9.8f, y + 0.65f, sz * 16.2f), new Vector3(8f, 1.3f, 0.9f), Hedge);
-            Planter(kit, new Vector3(sx * 9f, y, sz * 3.9f), 0f);
-            Planter(kit, new Vector3(sx * 3.9f, y, sz * 9f), 90f);
-            Props.Palm(kit, new Vector3(sx * 11.5f, y, sz * 11.5f), 7.5f + rng.Next(3), rng);
-            Props.Palm(kit, new Vector3(sx * 6.5f, y, sz * 13.5f), 6.5f + rng.Next(3), rng);
-            Props.Palm(kit, new Vector3(sx * 13.5f, y, sz * 6.5f), 7f + rng.Next(3), rng);
-            Props.Palm(kit, new Vector3(sx * 17.6f, y, sz * 17.6f), 8f, rng);
-            Props.Bench(kit, new Vector3(sx * 13.5f, y, sz * 2.2f), sz > 0 ? 180f : 0f);
-            // A low wall at the inner corner of each lawn: cover around the fountain.
-            kit.Solid("LowWall", new Vector3(sx * 5.5f, y + 0.5f, sz * 3.4f), new Vector3(2.6f, 1.0f, 0.4f), Trim);
-        }
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                d.Decal(new Vector3(sx * 9.5f, y + 0.02f, sz * 9.5f), new Vector3(13f, 0.04f, 13f), Grass);
+                // Hedges on the road side of each lawn, planters on the path side.
+                kit.Solid("Hedge", new Vector3(sx * 16.2f, y + 0.65f, sz * 9.8f), new Vector3(0.9f, 1.3f, 8f), Hedge);
+                kit.Solid("Hedge", new Vector3(sx * 9.8f, y + 0.65f, sz * 16.2f), new Vector3(8f, 1.3f, 0.9f), Hedge);
+                Planter(kit, new Vector3(sx * 9f, y, sz * 3.9f), 0f);
+                Planter(kit, new Vector3(sx * 3.9f, y, sz * 9f), 90f);
+                Props.Palm(kit, new Vector3(sx * 11.5f, y, sz * 11.5f), 7.5f + rng.Next(3), rng);
+                Props.Palm(kit, new Vector3(sx * 6.5f, y, sz * 13.5f), 6.5f + rng.Next(3), rng);
+                Props.Palm(kit, new Vector3(sx * 13.5f, y, sz * 6.5f), 7f + rng.Next(3), rng);
+                Props.Palm(kit, new Vector3(sx * 17.6f, y, sz * 17.6f), 8f, rng);
+                Props.Bench(kit, new Vector3(sx * 13.5f, y, sz * 2.2f), sz > 0 ? 180f : 0f);
+                // A low wall at the inner corner of each lawn: cover around the fountain.
+                kit.Solid("LowWall", new Vector3(sx * 5.5f, y + 0.5f, sz * 3.4f), new Vector3(2.6f, 1.0f, 0.4f), Trim);
+            }
         // The fountain: an octagonal basin wall a crouching soldier hides behind.
         for (int k = 0; k < 8; k++)
         {
@@ -230,7 +230,10 @@ internal static class CityBuilder
             // Only the outward side of a window or a band shows; the rest is inside the wall.
             var faceOut = side switch
             {
-                Side.South => MeshBatch.Faces.Back, Side.North => MeshBatch.Faces.Front, Side.West => MeshBatch.Faces.Left, _ => MeshBatch.Faces.Right,
+                Side.South => MeshBatch.Faces.Back,
+                Side.North => MeshBatch.Faces.Front,
+                Side.West => MeshBatch.Faces.Left,
+                _ => MeshBatch.Faces.Right,
             };
             var band = faceOut | MeshBatch.Faces.Top | MeshBatch.Faces.Bottom;
 
@@ -239,13 +242,13 @@ internal static class CityBuilder
             int cols = Math.Max(1, (int)((length - 1.6f) / 2.6f));
             float first = -(cols - 1) * 1.3f;
             for (int f = 1; f < floors; f++)
-            for (int c = 0; c < cols; c++)
-            {
-                float a = first + c * 2.6f, up = f * 3f + 1.55f;
-                d.Box(At(a, up, 0.03f), Size(1.45f, 1.75f, 0.08f), trim, 0f, faceOut);
-                (rng.Next(100) < 30 ? lit : d).Box(At(a, up + 0.02f, 0.06f), Size(1.2f, 1.5f, 0.08f), Props.Glass, 0f, faceOut);
-                d.Box(At(a, up - 0.85f, 0.1f), Size(1.6f, 0.1f, 0.2f), trim, 0f, band);
-            }
+                for (int c = 0; c < cols; c++)
+                {
+                    float a = first + c * 2.6f, up = f * 3f + 1.55f;
+                    d.Box(At(a, up, 0.03f), Size(1.45f, 1.75f, 0.08f), trim, 0f, faceOut);
+                    (rng.Next(100) < 30 ? lit : d).Box(At(a, up + 0.02f, 0.06f), Size(1.2f, 1.5f, 0.08f), Props.Glass, 0f, faceOut);
+                    d.Box(At(a, up - 0.85f, 0.1f), Size(1.6f, 0.1f, 0.2f), trim, 0f, band);
+                }
             if (front) ShopFront(kit, rng, length, At, Size, faceOut);
             else
             {
@@ -389,40 +392,40 @@ internal static class CityBuilder
     {
         float[] along = { -52f, -38f, -10f, 10f, 38f, 52f };
         foreach (float c in Avenues)
-        foreach (float t in along)
-        {
-            Props.LampPost(kit, new Vector3(c - RoadHalfWidth - 0.7f, Kerb, t), 90f);
-            Props.LampPost(kit, new Vector3(c + RoadHalfWidth + 0.7f, Kerb, t), 270f);
-            Props.LampPost(kit, new Vector3(t, Kerb, c - RoadHalfWidth - 0.7f), 0f);
-            Props.LampPost(kit, new Vector3(t, Kerb, c + RoadHalfWidth + 0.7f), 180f);
-        }
+            foreach (float t in along)
+            {
+                Props.LampPost(kit, new Vector3(c - RoadHalfWidth - 0.7f, Kerb, t), 90f);
+                Props.LampPost(kit, new Vector3(c + RoadHalfWidth + 0.7f, Kerb, t), 270f);
+                Props.LampPost(kit, new Vector3(t, Kerb, c - RoadHalfWidth - 0.7f), 0f);
+                Props.LampPost(kit, new Vector3(t, Kerb, c + RoadHalfWidth + 0.7f), 180f);
+            }
         foreach (float cx in Avenues)
-        foreach (float cz in Avenues)
-        {
-            TrafficLight(kit, new Vector3(cx - 5.6f, Kerb, cz - 5.6f), 45f);
-            TrafficLight(kit, new Vector3(cx + 5.6f, Kerb, cz + 5.6f), 225f);
-        }
+            foreach (float cz in Avenues)
+            {
+                TrafficLight(kit, new Vector3(cx - 5.6f, Kerb, cz - 5.6f), 45f);
+                TrafficLight(kit, new Vector3(cx + 5.6f, Kerb, cz + 5.6f), 225f);
+            }
         foreach (float sx in new[] { -1f, 1f })
-        foreach (float sz in new[] { -1f, 1f })
-        {
-            Props.Palm(kit, new Vector3(sx * 30.8f, Kerb, sz * 45f), 8f + rng.Next(2), rng);
-            Props.Palm(kit, new Vector3(sx * 40f, Kerb, sz * 30.8f), 8f + rng.Next(2), rng);
-        }
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                Props.Palm(kit, new Vector3(sx * 30.8f, Kerb, sz * 45f), 8f + rng.Next(2), rng);
+                Props.Palm(kit, new Vector3(sx * 40f, Kerb, sz * 30.8f), 8f + rng.Next(2), rng);
+            }
         // Road ends: the avenues are closed with barriers in front of the boundary wall.
         foreach (float c in Avenues)
-        foreach (float end in new[] { -1f, 1f })
-        {
-            for (int i = -1; i <= 1; i++)
+            foreach (float end in new[] { -1f, 1f })
             {
-                Props.JerseyBarrier(kit, new Vector3(c + i * 3.1f, 0, end * 56.5f), 90f, Color.Hex("#D23A2E"));
-                Props.JerseyBarrier(kit, new Vector3(end * 56.5f, 0, c + i * 3.1f), 0f, Color.Hex("#D23A2E"));
+                for (int i = -1; i <= 1; i++)
+                {
+                    Props.JerseyBarrier(kit, new Vector3(c + i * 3.1f, 0, end * 56.5f), 90f, Color.Hex("#D23A2E"));
+                    Props.JerseyBarrier(kit, new Vector3(end * 56.5f, 0, c + i * 3.1f), 0f, Color.Hex("#D23A2E"));
+                }
+                for (int i = 0; i < 4; i++)
+                {
+                    Cone(kit, new Vector3(c - 3.5f + i * 2.3f, 0, end * 54.5f));
+                    Cone(kit, new Vector3(end * 54.5f, 0, c - 3.5f + i * 2.3f));
+                }
             }
-            for (int i = 0; i < 4; i++)
-            {
-                Cone(kit, new Vector3(c - 3.5f + i * 2.3f, 0, end * 54.5f));
-                Cone(kit, new Vector3(end * 54.5f, 0, c - 3.5f + i * 2.3f));
-            }
-        }
         Props.Car(kit, new Vector3(-21f, 0, -52.5f), 75f, Color.Hex("#F2F2F0"), police: true);
         Props.Car(kit, new Vector3(52f, 0, 21.2f), 160f, Color.Hex("#F2F2F0"), police: true);
     }
@@ -473,11 +476,11 @@ internal static class CityBuilder
         kit.Boundary("BoundaryW", new Vector3(-o, 0, 0), new Vector3(1.5f, 4f, 2 * o), wall);
         var d = kit.Details;
         for (float t = -57f; t <= 57f; t += 6f)
-        foreach (float s in new[] { -1f, 1f })
-        {
-            d.Box(new Vector3(t, 2f, s * Half), new Vector3(0.5f, 4f, 0.3f), wall * 0.85f);
-            d.Box(new Vector3(s * Half, 2f, t), new Vector3(0.3f, 4f, 0.5f), wall * 0.85f);
-        }
+            foreach (float s in new[] { -1f, 1f })
+            {
+                d.Box(new Vector3(t, 2f, s * Half), new Vector3(0.5f, 4f, 0.3f), wall * 0.85f);
+                d.Box(new Vector3(s * Half, 2f, t), new Vector3(0.3f, 4f, 0.5f), wall * 0.85f);
+            }
         Color[] tags = { Color.Hex("#E0457B"), Color.Hex("#37B8C9"), Color.Hex("#F2B233"), Color.Hex("#7BC043") };
         for (int i = 0; i < 8; i++)
         {

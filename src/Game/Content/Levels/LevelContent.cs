@@ -1,8 +1,8 @@
-using Game.Models;
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Navigation;
+using Game.Models;
 
 namespace Game.Content.Levels;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Navigation;
 
 namespace Game.Content.Levels;
 

@@ -35,8 +35,8 @@ internal static class Props
         var q = Quat.Euler(0, yaw, 0);
         d.Box(Local(at, yaw, new Vector3(0, 1.64f, -0.3f)), new Vector3(1.58f, 0.07f, 1.9f), paint, q);
         foreach (float z in new[] { 0.95f, -1.45f })
-        foreach (float x in new[] { -0.8f, 0.8f })
-            d.Box(Local(at, yaw, new Vector3(x, 1.33f, z)), new Vector3(0.07f, 0.56f, 0.09f), paint, q);
+            foreach (float x in new[] { -0.8f, 0.8f })
+                d.Box(Local(at, yaw, new Vector3(x, 1.33f, z)), new Vector3(0.07f, 0.56f, 0.09f), paint, q);
         d.Box(Local(at, yaw, new Vector3(0, 0.42f, 2.24f)), new Vector3(1.86f, 0.2f, 0.12f), Chrome, q);
         d.Box(Local(at, yaw, new Vector3(0, 0.42f, -2.24f)), new Vector3(1.86f, 0.2f, 0.12f), Chrome, q);
         foreach (float x in new[] { -0.62f, 0.62f })
@@ -45,11 +45,11 @@ internal static class Props
             d.Box(Local(at, yaw, new Vector3(x, 0.8f, -2.21f)), new Vector3(0.38f, 0.14f, 0.06f), Color.Hex("#B3201E"), q);
         }
         foreach (float z in new[] { 1.38f, -1.38f })
-        foreach (float x in new[] { -0.84f, 0.84f })
-        {
-            Wheel(d, Local(at, yaw, new Vector3(x, 0.34f, z)), 0.34f, 0.26f, q, Tyre);
-            Wheel(d, Local(at, yaw, new Vector3(x * 1.16f, 0.34f, z)), 0.18f, 0.02f, q, Chrome);
-        }
+            foreach (float x in new[] { -0.84f, 0.84f })
+            {
+                Wheel(d, Local(at, yaw, new Vector3(x, 0.34f, z)), 0.34f, 0.26f, q, Tyre);
+                Wheel(d, Local(at, yaw, new Vector3(x * 1.16f, 0.34f, z)), 0.18f, 0.02f, q, Chrome);
+            }
         if (police)
         {
             d.Box(Local(at, yaw, new Vector3(0, 0.72f, 0)), new Vector3(1.84f, 0.28f, 2.4f), Color.Hex("#15181C"), q);
@@ -69,8 +69,8 @@ internal static class Props
         d.Box(Local(at, yaw, new Vector3(0, 1.9f, 3.56f)), new Vector3(1.9f, 0.7f, 0.05f), Glass, q);
         d.Box(Local(at, yaw, new Vector3(0, 0.7f, 3.6f)), new Vector3(2.3f, 0.3f, 0.15f), Steel, q);
         foreach (float z in new[] { 2.5f, -0.4f, -2.4f })
-        foreach (float x in new[] { -1.1f, 1.1f })
-            Wheel(d, Local(at, yaw, new Vector3(x, 0.5f, z)), 0.5f, 0.34f, q, Tyre);
+            foreach (float x in new[] { -1.1f, 1.1f })
+                Wheel(d, Local(at, yaw, new Vector3(x, 0.5f, z)), 0.5f, 0.34f, q, Tyre);
     }
 
     public static void Forklift(LevelKit kit, Vector3 at, float yaw)
@@ -91,8 +91,8 @@ internal static class Props
         d.Box(Local(at, yaw, new Vector3(0, 1.6f, -0.5f)), new Vector3(0.6f, 0.35f, 0.5f), Color.Hex("#222222"), q);
         kit.Blocker("ForkliftMast", Local(at, yaw, new Vector3(0, 1.55f, 1.1f)), new Vector3(0.9f, 2.9f, 0.25f), yaw);
         foreach (float z in new[] { 0.6f, -0.9f })
-        foreach (float x in new[] { -0.6f, 0.6f })
-            Wheel(d, Local(at, yaw, new Vector3(x, 0.3f, z)), 0.3f, 0.24f, q, Tyre);
+            foreach (float x in new[] { -0.6f, 0.6f })
+                Wheel(d, Local(at, yaw, new Vector3(x, 0.3f, z)), 0.3f, 0.24f, q, Tyre);
     }
 
     // ---- cover ----

@@ -86,8 +86,8 @@ internal static class YardBuilder
         }
         var frame = paint * 0.62f;
         foreach (float y in new[] { 0.08f, h - 0.08f })
-        foreach (float z in new[] { -w / 2, w / 2 })
-            d.Box(Props.Local(at, yaw, new Vector3(0, y, z)), new Vector3(length + 0.04f, 0.16f, 0.1f), frame, q, MeshBatch.Faces.NoBottom);
+            foreach (float z in new[] { -w / 2, w / 2 })
+                d.Box(Props.Local(at, yaw, new Vector3(0, y, z)), new Vector3(length + 0.04f, 0.16f, 0.1f), frame, q, MeshBatch.Faces.NoBottom);
         foreach (float x in new[] { -length / 2, length / 2 })
         {
             foreach (float z in new[] { -w / 2, w / 2 })
@@ -108,31 +108,31 @@ internal static class YardBuilder
     private static void ContainerRows(LevelKit kit, Random rng)
     {
         foreach (float row in Rows)
-        foreach (float seg in Segments)
-        {
-            // Two columns side by side; the inner sides touch and need no ribs.
-            for (int col = 0; col < 2; col++)
+            foreach (float seg in Segments)
             {
-                float z = row + (col == 0 ? -1f : 1f) * ContainerWidth / 2;
-                bool front = col == 1, back = col == 0;
-                if (rng.Next(3) == 0)
+                // Two columns side by side; the inner sides touch and need no ribs.
+                for (int col = 0; col < 2; col++)
                 {
-                    // Two short stacks with a small gap.
-                    foreach (float dx in new[] { -3.07f, 3.07f })
+                    float z = row + (col == 0 ? -1f : 1f) * ContainerWidth / 2;
+                    bool front = col == 1, back = col == 0;
+                    if (rng.Next(3) == 0)
+                    {
+                        // Two short stacks with a small gap.
+                        foreach (float dx in new[] { -3.07f, 3.07f })
+                        {
+                            int levels = 1 + rng.Next(3);
+                            for (int l = 0; l < levels; l++)
+                                Container(kit, new Vector3(seg + dx, l * ContainerHeight, z), 0f, ShortContainer, Paint(rng), front, back);
+                        }
+                    }
+                    else
                     {
                         int levels = 1 + rng.Next(3);
                         for (int l = 0; l < levels; l++)
-                            Container(kit, new Vector3(seg + dx, l * ContainerHeight, z), 0f, ShortContainer, Paint(rng), front, back);
+                            Container(kit, new Vector3(seg, l * ContainerHeight, z), 0f, LongContainer, Paint(rng), front, back);
                     }
                 }
-                else
-                {
-                    int levels = 1 + rng.Next(3);
-                    for (int l = 0; l < levels; l++)
-                        Container(kit, new Vector3(seg, l * ContainerHeight, z), 0f, LongContainer, Paint(rng), front, back);
-                }
             }
-        }
     }
 
     private static void Crane(LevelKit kit, float x0, float x1, float z0, float z1, float height, float hangZ)
@@ -160,8 +160,8 @@ internal static class YardBuilder
         // The spreader holds a container over the row.
         float hangY = 3 * ContainerHeight + 1.8f;
         foreach (float dz in new[] { -0.8f, 0.8f })
-        foreach (float dx in new[] { -1.2f, 1.2f })
-            d.Box(new Vector3(tx + dx, (hangY + height + 2f) / 2 + 1.3f, hangZ + dz), new Vector3(0.05f, height - hangY - 1.2f, 0.05f), grey);
+            foreach (float dx in new[] { -1.2f, 1.2f })
+                d.Box(new Vector3(tx + dx, (hangY + height + 2f) / 2 + 1.3f, hangZ + dz), new Vector3(0.05f, height - hangY - 1.2f, 0.05f), grey);
         d.Box(new Vector3(tx, hangY + 2.9f, hangZ), new Vector3(12.4f, 0.3f, 2.5f), CraneYellow);
         Container(kit, new Vector3(tx, hangY, hangZ), 0f, LongContainer, Color.Hex("#2F6DB5"));
     }

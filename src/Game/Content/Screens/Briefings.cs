@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Game.Frontend;
-using Game.Widgets;
-
 namespace Game.Content.Screens;
 
 public static class Briefings

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content.Levels;
 using Game.Content.Actors;
+using Game.Content.Levels;
 using Game.Kits.Weapons;
 using Game.Match;
 using Game.View;

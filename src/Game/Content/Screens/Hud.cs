@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Profile;
 using Game.Kits.Minimap;
 using Game.Kits.Touch;
 using Game.Match;
+using Game.Profile;
 using Game.Widgets;
 
 namespace Game.Content.Screens;

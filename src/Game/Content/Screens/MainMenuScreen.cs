@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Frontend;
 using Game.Content.Ui;
+using Game.Frontend;
 using Game.Widgets;
 
 namespace Game.Content.Screens;

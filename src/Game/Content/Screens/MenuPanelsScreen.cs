@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Content.Ui;
 using Game.Frontend;
 using Game.Profile;
-using Game.Content.Ui;
 using Game.Widgets;
 
 namespace Game.Content.Screens;

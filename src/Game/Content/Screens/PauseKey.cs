@@ -1,12 +1,5 @@
-using System.Numerics;
 using Engine;
-using Engine.UI;
-using Game.Content.Levels;
-using Game.Content.Actors;
-using Game.Kits.Weapons;
 using Game.Match;
-using Game.View;
-using Game.Widgets;
 
 namespace Game.Content.Screens;
 

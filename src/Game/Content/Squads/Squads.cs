@@ -1,8 +1,8 @@
 using Engine;
 using Game.Content.Levels;
-using Game.Profile;
 using Game.Kits.Squad;
 using Game.Match;
+using Game.Profile;
 
 namespace Game.Content.Squads;
 

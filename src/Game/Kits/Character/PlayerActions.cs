@@ -119,8 +119,17 @@ public sealed class PlayerActions
             public bool MoveNext() => ++_i < 12;
             public readonly ActionButton Current => _i switch
             {
-                0 => _a.Fire, 1 => _a.Zoom, 2 => _a.Jump, 3 => _a.Crouch, 4 => _a.Run, 5 => _a.Reload,
-                6 => _a.GunChange, 7 => _a.GunPickup, 8 => _a.GunDrop, 9 => _a.Grenade, 10 => _a.HealthKit,
+                0 => _a.Fire,
+                1 => _a.Zoom,
+                2 => _a.Jump,
+                3 => _a.Crouch,
+                4 => _a.Run,
+                5 => _a.Reload,
+                6 => _a.GunChange,
+                7 => _a.GunPickup,
+                8 => _a.GunDrop,
+                9 => _a.Grenade,
+                10 => _a.HealthKit,
                 _ => _a.Camera,
             };
         }

@@ -1,6 +1,6 @@
 using Engine;
-using Game.Profile;
 using Game.Models;
+using Game.Profile;
 
 namespace Game.Kits.Character;
 

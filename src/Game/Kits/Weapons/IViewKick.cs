@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Game.Kits.Weapons;
 
 /// <summary>What a gun's kick pushes: the player's view, which settles back on its own.</summary>

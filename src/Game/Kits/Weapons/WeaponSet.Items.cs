@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
-using Game.Profile;
 using Game.Models;
+using Game.Profile;
 
 namespace Game.Kits.Weapons;
 

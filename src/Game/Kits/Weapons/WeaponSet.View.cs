@@ -1,6 +1,6 @@
-using Game.Models;
 using System.Numerics;
 using Engine;
+using Game.Models;
 
 namespace Game.Kits.Weapons;
 

@@ -1,9 +1,9 @@
-using Game.Models;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Kits.Character;
 using Game.Kits.Squad;
+using Game.Models;
 
 namespace Game.Kits.Weapons;
 

@@ -1,5 +1,5 @@
-using Game.Models;
 using Engine;
+using Game.Models;
 
 namespace Game.Kits.Weapons;
 
