@@ -61,33 +61,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Clicks with the pointer at a window point: press one frame, release the next.</summary>
     public void ClickAt(Vector2 point)
     {
-        Input.MousePositionNow = point;
-        Frame();
-        Input.MouseNow[0] = true;
-        Frame();
-        Input.MouseNow[0] = false;
-        Frame();
+        foreach (var _ in ScriptedPointer.Click(Input, point)) Frame();
     }
 
     /// <summary>Presses the active button with this object name through the pointer, as a player would.</summary>
     public void Press(string buttonName)
     {
-        var button = FindButton(buttonName) ?? throw new InvalidOperationException($"no active button named '{buttonName}'");
-        Runtime.GetSystem<UISystem>().LayoutAll();
-        var (x, y, w, h) = button.GetComponent<RectTransform>()!.ScreenRect;
-        var centre = new Vector2(x + w / 2f, y + h / 2f);
-        var top = Runtime.GetSystem<UISystem>().Raycast(centre);
-        if (top == null || !top.Transform.IsChildOf(button.Transform))
-            throw new InvalidOperationException($"button '{buttonName}' is covered by {top?.Name ?? "nothing"}");
+        var centre = ScriptedPointer.ButtonCentre(Runtime, buttonName, out string problem)
+            ?? throw new InvalidOperationException(problem);
         ClickAt(centre);
     }
 
-    public Button? FindButton(string name)
-    {
-        foreach (var b in Runtime.World.FindObjectsOfType<Button>(false))
-            if (b.Name == name) return b;
-        return null;
-    }
+    public Button? FindButton(string name) => ScriptedPointer.FindButton(Runtime, name);
 
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {
