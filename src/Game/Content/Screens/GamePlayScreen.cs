@@ -4,6 +4,7 @@ using Game.Content.Actors;
 using Game.Content.Levels;
 using Game.Kits.Weapons;
 using Game.Match;
+using Game.Models;
 using Game.View;
 using Game.Widgets;
 

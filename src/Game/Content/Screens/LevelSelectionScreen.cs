@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Frontend;
+using Game.Models;
 using Game.Widgets;
 
 namespace Game.Content.Screens;

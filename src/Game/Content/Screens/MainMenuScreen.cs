@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Ui;
 using Game.Frontend;
+using Game.Models;
 using Game.Widgets;
 
 namespace Game.Content.Screens;

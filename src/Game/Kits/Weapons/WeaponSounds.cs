@@ -31,7 +31,7 @@ public static class WeaponSounds
     public static AudioClip Pickup => _pickup ??= Clicks("pickup", 0.3f, 20, (0.0f, 0.7f), (0.09f, 1f), (0.2f, 0.5f));
     public static AudioClip Throw => _throw ??= Whoosh();
     public static AudioClip Explosion => _explosion ??= Bang("explosion", 1.8f, 2.6f, 0.1f, 38f, 1f, 21, echo: true);
-    public static AudioClip HitMarker => _hit ??= Content.Sounds.Tone("hit-marker", 0.05f, 2600f, 0.35f, decay: 70f);
+    public static AudioClip HitMarker => _hit ??= Sounds.Tone("hit-marker", 0.05f, 2600f, 0.35f, decay: 70f);
     public static AudioClip Footstep => _footstep ??= Thud("footstep", 0.12f, 38f, 0.12f, 22);
     public static AudioClip Land => _land ??= Thud("land", 0.22f, 20f, 0.09f, 23);
     public static AudioClip Hurt => _hurt ??= Grunt();

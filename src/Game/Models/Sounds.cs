@@ -1,8 +1,8 @@
 using Engine;
 
-namespace Game.Content;
+namespace Game.Models;
 
-/// <summary>Sounds synthesised at start, so the game ships no recordings it could not license.</summary>
+/// <summary>Sounds synthesised at start, so the game ships no recordings it could not license; kits and content share them.</summary>
 public static class Sounds
 {
     private const int Rate = 22050;
