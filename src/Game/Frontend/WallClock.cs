@@ -12,7 +12,7 @@ public sealed class SystemWallClock : IWallClock
     public ulong LocalTicks => (ulong)DateTime.Now.Ticks;
 }
 
-/// <summary>A clock that moves only when told to (tests, the capture tour).</summary>
+/// <summary>A clock that moves only when told to, for tests of the daily chest.</summary>
 public sealed class ManualWallClock : IWallClock
 {
     public ManualWallClock(DateTime start) => LocalTicks = (ulong)start.Ticks;
@@ -22,7 +22,7 @@ public sealed class ManualWallClock : IWallClock
     public void Advance(TimeSpan by) => LocalTicks = (ulong)((long)LocalTicks + by.Ticks);
 }
 
-/// <summary>Where the game's logic reads the wall clock; nothing else reads it directly.</summary>
+/// <summary>The wall clock the game's rules read (the daily chest takes it when created); a test hands the chest its own.</summary>
 public static class WallClock
 {
     public static IWallClock Current { get; set; } = SystemWallClock.Instance;

@@ -7,7 +7,7 @@ public enum BannerPosition { Top, Bottom }
 
 public enum BannerType { SmartBanner, Banner }
 
-/// <summary>What a tester can change about the simulated advertisers (command line, F9 overlay, tests).</summary>
+/// <summary>What a tester can change about the simulated advertisers (command line, the F9 test panel, tests).</summary>
 public sealed class AdsSettings
 {
     public bool RewardedVideoReady { get; set; } = true;
@@ -44,7 +44,7 @@ public sealed class AdsLayer
         Settings = settings;
     }
 
-    /// <summary>Settings every new layer starts from (set from the command line before the game boots).</summary>
+    /// <summary>Settings every new layer starts from; the command line changes the running game's own layer.</summary>
     public static AdsSettings Defaults { get; set; } = new();
 
     /// <summary>The layer of the running game.</summary>
