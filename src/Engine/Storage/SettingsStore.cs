@@ -71,26 +71,45 @@ public sealed class SettingsStore : IDisposable
 
     internal ProfileWriter? Writer => _writer;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Find(key, ValueKind.Int, out var v) ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.Int) return v.Int;
+            WrongType(key, v.Kind, ValueKind.Int);
+        }
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Find(key, ValueKind.Float, out var v) ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.Float) return v.Float;
+            WrongType(key, v.Kind, ValueKind.Float);
+        }
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Find(key, ValueKind.String, out var v) ? v.String! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.String) return v.String!;
+            WrongType(key, v.Kind, ValueKind.String);
+        }
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    private bool Find(string key, ValueKind kind, out StoredValue value)
+    // Reads come every frame: say it once per key, not once per read. Kept out of line so the reads stay small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void WrongType(string key, ValueKind stored, ValueKind asked)
     {
-        if (!_values.TryGetValue(key, out value)) return false;
-        if (value.Kind == kind) return true;
-        // Reads come every frame: say it once per key, not once per read.
         _typeWarned ??= new HashSet<string>(StringComparer.Ordinal);
         if (_typeWarned.Add(key))
-            _log($"Settings: '{key}' holds {KindNames[(int)value.Kind]} but is read as {KindNames[(int)kind]}; reading its default");
-        return false;
+            _log($"Settings: '{key}' holds {KindNames[(int)stored]} but is read as {KindNames[(int)asked]}; reading its default");
     }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
