@@ -3,10 +3,15 @@ using Engine.Storage;
 
 namespace Bench;
 
-/// <summary>What the settings store costs: one read from memory, and one flush of a whole profile to disk.</summary>
+/// <summary>
+/// What the settings store costs: one read from memory; what a flush costs the frame that hands it over; and how long
+/// until the value that frame committed is on disk. The profile is about 40 KB, as a long-played one is.
+/// </summary>
 public static class StoreBench
 {
-    private const int Keys = 200;
+    private const int Keys = 800;
+    private const int Rounds = 7;
+    private const int FlushesPerRound = 300;
 
     // Keeps the reads observable so the loop is not optimised away.
     private static long _sink;
@@ -16,7 +21,7 @@ public static class StoreBench
         string folder = Directory.CreateTempSubdirectory("store-bench-").FullName;
         try
         {
-            var store = SettingsStore.Open(folder);
+            using var store = SettingsStore.Open(folder);
             var names = new string[Keys];
             for (int i = 0; i < Keys; i++)
             {
@@ -24,8 +29,10 @@ public static class StoreBench
                 store.SetInt(names[i], i);
             }
             store.Save();
-            report("store.read", ReadNanoseconds(store, names), "ns");
-            report("store.flush", FlushMilliseconds(store, names), "ms");
+            if (!store.WaitForDisk(TimeSpan.FromSeconds(10))) throw new InvalidOperationException("the profile could not be written");
+            Reads(store, names, report);
+            report("store.profile_size", new FileInfo(store.FilePath!).Length / 1024.0, "KB");
+            Flushes(store, names, report);
         }
         finally
         {
@@ -33,45 +40,74 @@ public static class StoreBench
         }
     }
 
-    // Best of several rounds: the figure is the cost of a read, not of whatever else the machine did.
-    private static double ReadNanoseconds(SettingsStore store, string[] names)
+    // The machine's other work moves this figure between runs: the median of several rounds, with its spread.
+    private static void Reads(SettingsStore store, string[] names, Action<string, double, string> report)
     {
         const int Passes = 25_000; // 5 million reads a round
-        double best = double.MaxValue;
-        for (int round = 0; round < 8; round++)
+        var rounds = new double[Rounds];
+        for (int round = -1; round < Rounds; round++) // the first pass warms up
         {
             long sum = 0;
             var watch = Stopwatch.StartNew();
             for (int p = 0; p < Passes; p++)
-                foreach (var name in names)
-                    sum += store.GetInt(name);
+                for (int i = 0; i < 200; i++)
+                    sum += store.GetInt(names[i]);
             watch.Stop();
             _sink += sum;
-            if (round > 0) best = Math.Min(best, watch.Elapsed.TotalNanoseconds / (Passes * (double)names.Length));
+            if (round >= 0) rounds[round] = watch.Elapsed.TotalNanoseconds / (Passes * 200.0);
         }
-        return best;
+        ReportMedian(report, "store.read", rounds, "ns");
     }
 
-    // Median of many flushes, each after one changed value, as at the end of a frame that wrote a setting.
-    private static double FlushMilliseconds(SettingsStore store, string[] names)
+    private static void ReportMedian(Action<string, double, string> report, string name, double[] rounds, string unit)
     {
-        const int Flushes = 100;
-        for (int i = 0; i < 5; i++) Flush(store, names, i);
-        var times = new double[Flushes];
-        for (int i = 0; i < Flushes; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            Flush(store, names, 1000 + i);
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Flushes / 2];
+        Array.Sort(rounds);
+        report(name, rounds[rounds.Length / 2], unit);
+        report(name + ".spread", rounds[^1] - rounds[0], unit);
     }
 
-    private static void Flush(SettingsStore store, string[] names, int i)
+    // Each flush follows one changed value, as at the end of a frame that wrote a setting, and the next comes once
+    // the last is on disk (in a match they are over a second apart). The tails vary from run to run, so every figure
+    // is the median of several rounds, printed with its spread (largest minus smallest round).
+    // Bytes allocated on the frame are the same every run: their mean is enough.
+    private static void Flushes(SettingsStore store, string[] names, Action<string, double, string> report)
+    {
+        string[] figures = { "store.flush_frame.p50", "store.flush_frame.p99", "store.flush_frame.max",
+            "store.flush_to_disk.p50", "store.flush_to_disk.p99", "store.flush_to_disk.max" };
+        var perRound = new double[figures.Length][];
+        for (int f = 0; f < figures.Length; f++) perRound[f] = new double[Rounds];
+        var frame = new double[FlushesPerRound];
+        var disk = new double[FlushesPerRound];
+        long allocated = 0;
+        for (int i = 0; i < 20; i++) Flush(store, names, 100_000 + i, out _, out _, out _); // warms both hand-over buffers
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < FlushesPerRound; i++)
+            {
+                Flush(store, names, 1000 * (round + 1) + i, out frame[i], out disk[i], out long bytes);
+                allocated += bytes;
+            }
+            Array.Sort(frame);
+            Array.Sort(disk);
+            double[] values = { Percentile(frame, 0.5), Percentile(frame, 0.99), frame[^1],
+                Percentile(disk, 0.5), Percentile(disk, 0.99), disk[^1] };
+            for (int f = 0; f < figures.Length; f++) perRound[f][round] = values[f];
+        }
+        for (int f = 0; f < figures.Length; f++) ReportMedian(report, figures[f], perRound[f], "ms");
+        report("store.flush_frame.alloc", allocated / (double)(Rounds * FlushesPerRound), "B");
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[(int)Math.Ceiling(p * sorted.Length) - 1];
+
+    private static void Flush(SettingsStore store, string[] names, int i, out double frameMs, out double diskMs, out long bytes)
     {
         store.SetInt(names[i % names.Length], i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         store.FlushIfDirty();
-        if (store.IsDirty) throw new InvalidOperationException("the profile could not be written");
+        frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!store.WaitForDisk(TimeSpan.FromSeconds(10))) throw new InvalidOperationException("the profile could not be written");
+        diskMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

@@ -33,7 +33,7 @@ public static class CommandLine
         new("--fullscreen", null, "run full screen", (o, _) => o.Game.Windowed = false),
         new("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.Game.Width, o.Game.Height) = ParseSize(v)),
         new("--seed", "N", "random seed, for repeatable runs", (o, v) => o.Game.Seed = ParseInt(v, int.MinValue)),
-        new("--capture", "DIR", "walk the scripted tour, save a PNG of each screen into DIR, exit", (o, v) => o.Game.CaptureDir = v),
+        new("--capture", "DIR", "walk the scripted tour, save a PNG of each screen into DIR, exit (on a temporary profile unless --data-dir is given)", (o, v) => o.Game.CaptureDir = v),
         new("--ads-unavailable", null, "the simulated ads network has no video ready", (o, _) => o.Game.AdsUnavailable = true),
         new("--offline", null, "start as if the device had no network", (o, _) => o.Game.Offline = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),

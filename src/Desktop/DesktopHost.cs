@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly InputPoller _input = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly SaveNoticeOverlay _saveNotice;
     private readonly IAudioBackend _audio;
     private bool _cursorLocked;
 
@@ -28,7 +29,9 @@ public sealed class DesktopHost : IDisposable
         _runtime = runtime;
         OpenWindow(options, runtime.Logger);
         _scene = new SceneRenderer();
-        _ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        string fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        _ui = new UiRenderer(fonts);
+        _saveNotice = new SaveNoticeOverlay(fonts);
         _audio = AudioStartup.Open(runtime.Logger);
         AudioSystem.Backend = _audio;
     }
@@ -41,8 +44,12 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime? runtime = null;
         DesktopHost? host = null;
+        // Scripted runs never touch the player's own profile unless a folder is named.
+        string? scratch = IsUnattended(options) && options.Game.DataDir == null
+            ? Directory.CreateTempSubdirectory("strike-force-run-").FullName : null;
         try
         {
+            if (scratch != null) options.Game.DataDir = scratch;
             runtime = GameApp.Create(options.Game);
 #if DEBUG
             runtime.Logger.ToConsole = true;
@@ -66,7 +73,14 @@ public sealed class DesktopHost : IDisposable
         {
             host?.Dispose();
             runtime?.Dispose();
+            if (scratch != null) TryDeleteFolder(scratch);
         }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void OpenWindow(LaunchOptions o, Logger log)
@@ -107,6 +121,7 @@ public sealed class DesktopHost : IDisposable
             _scene.Draw(_runtime, _runtime.Screen.Width, _runtime.Screen.Height);
             bench?.Mark(BenchTimer.Phase.Scene);
             _ui.Draw(_runtime);
+            _saveNotice.Draw(_runtime.Settings.Status, _runtime.Screen.Width, _runtime.Screen.Height);
             Rlgl.DrawRenderBatchActive();
             bench?.Mark(BenchTimer.Phase.Ui);
             bool more = capture?.AfterFrameDrawn() ?? true;
@@ -136,6 +151,7 @@ public sealed class DesktopHost : IDisposable
         AudioSystem.Backend = new NullAudioBackend();
         AudioStartup.Close(_audio);
         _ui.Dispose();
+        _saveNotice.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
     }

@@ -145,7 +145,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Settings.FlushIfDirty();
+        Settings.Dispose(); // writes what is pending and waits for the writer
         Logger.Dispose();
         if (_current == this) _current = null;
     }

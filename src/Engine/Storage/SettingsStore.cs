@@ -1,49 +1,55 @@
-using System.Runtime.InteropServices;
-using System.Text;
-using System.Text.Json;
-
 namespace Engine.Storage;
-
-public enum ValueKind : byte { Int, Float, String }
-
-public readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String)
-{
-    // Bit for bit, so that -0 replaces 0 (float equality calls them equal) and NaN does not count as a change.
-    public bool Equals(StoredValue other) =>
-        Kind == other.Kind && Int == other.Int && string.Equals(String, other.String, StringComparison.Ordinal) &&
-        BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
-
-    public override int GetHashCode() => HashCode.Combine(Kind, Int, BitConverter.SingleToInt32Bits(Float), String);
-}
 
 /// <summary>
 /// The one persistent format: a flat table of int, float and string values under exact, case-sensitive keys.
-/// Reads come from memory. A flush writes a temporary file, syncs it, and renames it over the real file,
-/// keeping the previous good file as a backup, so a crash leaves either the old or the new profile.
+/// Reads and writes touch memory only. A flush hands a snapshot to the writer thread, which writes a temporary
+/// file, syncs it and renames it over the real file (keeping the previous one as a backup), so a crash leaves
+/// either the old or the new profile and the frame never waits for the disk.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "profile.json";
-    private const int FormatVersion = 1;
+
+    // How long quitting waits for the last write before giving up on a disk that does not answer.
+    private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(10);
+    private static readonly string[] KindNames = { "int", "float", "string" };
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Action<string> _log;
+    private readonly ProfileWriter? _writer;
+    private FileStream? _lock;
+    private bool _inUseElsewhere, _disposed;
+    private HashSet<string>? _typeWarned;
 
     private SettingsStore(string? path, Action<string>? log)
     {
         _path = path;
         _log = log ?? (_ => { });
+        if (path != null) _writer = new ProfileWriter(path, path + ".bak");
     }
 
     public static SettingsStore InMemory() => new(null, null);
 
-    /// <summary>Opens the profile in <paramref name="folder"/>; a damaged file is kept aside and never crashes the game.</summary>
-    public static SettingsStore Open(string folder, Action<string>? log = null)
+    /// <summary>
+    /// Opens the profile in <paramref name="folder"/>; a damaged file is kept aside and never crashes the game.
+    /// With <paramref name="exclusive"/> the folder is locked for the life of the store, and a second copy of the
+    /// game on the same folder reads the profile but never writes it (<see cref="Status"/> says so).
+    /// </summary>
+    public static SettingsStore Open(string folder, Action<string>? log = null, bool exclusive = false)
     {
-        Directory.CreateDirectory(folder);
         var store = new SettingsStore(Path.Combine(folder, FileName), log);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store._log($"Settings: could not create the data folder ({e.Message})");
+        }
+        if (exclusive) store.TakeLock(folder);
         store.LoadFromDisk();
+        if (store.OwnsFolder) ProfileFiles.PruneCorrupt(store._path!);
         return store;
     }
 
@@ -51,19 +57,60 @@ public sealed class SettingsStore
     public string? BackupPath => _path == null ? null : _path + ".bak";
     public bool IsDirty { get; private set; }
     public int Count => _values.Count;
+
+    /// <summary>Snapshots handed to the writer.</summary>
     public int FlushCount { get; private set; }
+
     public IEnumerable<string> Keys => _values.Keys;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
+    /// <summary>False when another copy of the game holds the folder: this store then never writes.</summary>
+    public bool OwnsFolder => !_inUseElsewhere;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
+    public SaveStatus Status => new(
+        _inUseElsewhere ? SaveHealth.InUseElsewhere : _writer?.Failing == true ? SaveHealth.Failing : SaveHealth.Saving);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == ValueKind.String ? v.String! : defaultValue;
+    internal ProfileWriter? Writer => _writer;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.Int) return v.Int;
+            WrongType(key, v.Kind, ValueKind.Int);
+        }
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.Float) return v.Float;
+            WrongType(key, v.Kind, ValueKind.Float);
+        }
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (_values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == ValueKind.String) return v.String!;
+            WrongType(key, v.Kind, ValueKind.String);
+        }
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    // Reads come every frame: say it once per key, not once per read. Kept out of line so the reads stay small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void WrongType(string key, ValueKind stored, ValueKind asked)
+    {
+        _typeWarned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_typeWarned.Add(key))
+            _log($"Settings: '{key}' holds {KindNames[(int)stored]} but is read as {KindNames[(int)asked]}; reading its default");
+    }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
     public void SetFloat(string key, float value) => Set(key, new StoredValue(ValueKind.Float, 0, value, null));
@@ -89,191 +136,118 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Writes to disk now.</summary>
+    /// <summary>Hands the whole table to the writer now and returns at once; <see cref="WaitForDisk"/> waits for it.</summary>
     public void Save()
     {
         IsDirty = false;
-        if (_path == null) return;
-        if (WriteAtomically(Serialize())) FlushCount++;
+        DrainLog();
+        if (_writer == null || _inUseElsewhere || _disposed) return;
+        _writer.HandOver(_values);
+        FlushCount++;
     }
 
+    /// <summary>Called at the end of every frame: hands over only when something changed.</summary>
     public void FlushIfDirty()
     {
         if (IsDirty) Save();
+        else if (_writer is { HasMessages: true }) DrainLog();
     }
 
-    private byte[] Serialize()
+    /// <summary>Waits until every snapshot handed over is on disk. False on timeout, or when saving fails or is off.</summary>
+    public bool WaitForDisk(TimeSpan timeout)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        bool written = _writer == null || (!_inUseElsewhere && _writer.WaitWritten(timeout));
+        DrainLog();
+        return written;
+    }
+
+    /// <summary>Writes what is pending, waits for the writer and lets go of the folder. Used at quit.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (IsDirty) Save();
+        _disposed = true;
+        if (_writer != null && !_writer.Stop(QuitWait)) _log("Settings: the profile was still being written at quit");
+        DrainLog();
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void DrainLog()
+    {
+        if (_writer is { HasMessages: true }) _writer.DrainMessages(_log);
+    }
+
+    private void TakeLock(string folder)
+    {
+        _lock = ProfileFiles.TryLock(folder, out var outcome, out string? problem);
+        if (outcome == ProfileFiles.LockOutcome.InUse)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("values");
-            foreach (var (key, v) in _values)
-            {
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case ValueKind.Int: w.WriteNumber("int", v.Int); break;
-                    case ValueKind.Float:
-                        if (float.IsFinite(v.Float)) w.WriteNumber("float", v.Float);
-                        else w.WriteString("float", v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("string", v.String); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            _inUseElsewhere = true;
+            _log("Settings: the data folder is in use by another copy of the game; this one does not save progress");
         }
-        return buffer.ToArray();
-    }
-
-    private static Dictionary<string, StoredValue> Parse(byte[] bytes)
-    {
-        var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) ||
-            values.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException("no values table");
-        foreach (var entry in values.EnumerateObject())
+        else if (outcome == ProfileFiles.LockOutcome.Unavailable)
         {
-            try { result[entry.Name] = ParseValue(entry.Value); }
-            catch (Exception e) when (e is FormatException or InvalidOperationException)
-            {
-                throw new InvalidDataException($"'{entry.Name}': {e.Message}", e); // name the key in the log line
-            }
+            _log($"Settings: could not lock the data folder ({problem}); saving without the lock");
         }
-        return result;
-    }
-
-    private static StoredValue ParseValue(JsonElement e)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("not a typed value");
-        if (e.TryGetProperty("int", out var i)) return new StoredValue(ValueKind.Int, i.GetInt32(), 0f, null);
-        if (e.TryGetProperty("float", out var f))
-            return new StoredValue(ValueKind.Float, 0, f.ValueKind == JsonValueKind.String
-                ? float.Parse(f.GetString()!, System.Globalization.CultureInfo.InvariantCulture)
-                : f.GetSingle(), null);
-        if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
-            return new StoredValue(ValueKind.String, 0, 0f, s.GetString());
-        throw new FormatException("no int, float or string in it");
     }
 
     private void LoadFromDisk()
     {
-        string path = _path!;
-        TryDelete(path + ".tmp"); // an unfinished flush: the real file is still the good one
-        if (TryLoad(path, out string? mainProblem)) return;
-        if (mainProblem == null && !File.Exists(BackupPath!)) return; // first run
-
-        string main = mainProblem != null ? $"profile unreadable ({mainProblem}), {Kept(KeepAside(path))}" : "profile missing";
-        if (TryLoad(BackupPath!, out string? backupProblem))
+        string path = _path!, backup = BackupPath!;
+        if (OwnsFolder) ProfileFiles.TryDelete(path + ".tmp"); // an unfinished flush: the real file is still the good one
+        var main = ProfileFormat.Read(path);
+        if (main.Verdict == FileVerdict.Read)
         {
-            _log($"Settings: {main}; restored the backup");
-            IsDirty = true; // write the restored values back as the real profile
+            Take(main);
+            if (main.BadKeys.Count > 0) _log($"Settings: profile has {BadValues(main)}; {KeepCopy(path)}");
             return;
         }
-        _values.Clear();
-        string backup = backupProblem != null ? $"; backup unreadable ({backupProblem}), {Kept(KeepAside(BackupPath!))}" : "";
-        _log($"Settings: {main}{backup}; starting from defaults");
+        if (main.Verdict == FileVerdict.Missing && !File.Exists(backup)) return; // first run
+
+        string mainText = Explain("profile", main, path);
+        var back = ProfileFormat.Read(backup);
+        if (back.Verdict == FileVerdict.Read)
+        {
+            Take(back);
+            IsDirty = OwnsFolder; // write the restored values back as the real profile
+            string bad = back.BadKeys.Count > 0 ? $"; it has {BadValues(back)}, {KeepCopy(backup)}" : "";
+            _log($"Settings: {mainText}; restored the backup{bad}");
+            return;
+        }
+        string backText = back.Verdict == FileVerdict.Missing ? "" : "; " + Explain("backup", back, backup);
+        _log($"Settings: {mainText}{backText}; starting from defaults");
     }
+
+    // The good values stay; the file is rewritten without the bad ones at the end of the first frame.
+    private void Take(FileRead read)
+    {
+        _values.Clear();
+        foreach (var kv in read.Values) _values[kv.Key] = kv.Value;
+        if (read.BadKeys.Count > 0) IsDirty = OwnsFolder;
+    }
+
+    private string Explain(string what, FileRead read, string file) => read.Verdict switch
+    {
+        FileVerdict.Missing => $"{what} missing",
+        FileVerdict.Newer => $"{what} written by a newer version of the game (format {read.Version}), {MoveAside(file, ProfileFiles.NewerTag)}",
+        _ => $"{what} unreadable ({read.Problem}), {MoveAside(file, ProfileFiles.CorruptTag)}",
+    };
+
+    private static string BadValues(FileRead read)
+    {
+        const int Named = 10;
+        string keys = string.Join(", ", read.BadKeys.Take(Named));
+        if (read.BadKeys.Count > Named) keys += $" and {read.BadKeys.Count - Named} more";
+        return $"bad values, read as their defaults: {keys}";
+    }
+
+    private string MoveAside(string file, string tag) =>
+        OwnsFolder ? Kept(ProfileFiles.MoveAside(file, tag)) : "left in place";
+
+    private string KeepCopy(string file) =>
+        OwnsFolder ? Kept(ProfileFiles.CopyAside(file)) : "left in place";
 
     private static string Kept(string? keptAt) =>
         keptAt != null ? $"kept as {Path.GetFileName(keptAt)}" : "could not be kept aside";
-
-    /// <summary>True when the file was read. <paramref name="problem"/> is null when it simply does not exist.</summary>
-    private bool TryLoad(string file, out string? problem)
-    {
-        problem = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) return false;
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-        try
-        {
-            var parsed = Parse(bytes);
-            _values.Clear();
-            foreach (var kv in parsed) _values[kv.Key] = kv.Value;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
-        {
-            problem = bytes.Length == 0 ? "empty file" : e.Message.Split('\n')[0];
-            return false;
-        }
-    }
-
-    private static string? KeepAside(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 0; n < 100; n++)
-        {
-            string target = n == 0 ? $"{file}.corrupt-{stamp}" : $"{file}.corrupt-{stamp}-{n}";
-            if (File.Exists(target)) continue; // never overwrite an earlier one kept for inspection
-            try
-            {
-                File.Move(file, target);
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(target)) return null;
-            }
-        }
-        return null;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private bool WriteAtomically(byte[] bytes)
-    {
-        string path = _path!;
-        string tmp = path + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path)) File.Replace(tmp, path, BackupPath!, ignoreMetadataErrors: true);
-            else File.Move(tmp, path, overwrite: true);
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsDirty = true; // try again at the end of the next frame
-            _log($"Settings: could not write the profile ({e.Message})");
-            return false;
-        }
-    }
-
-    // Renames are only durable once the folder itself is synced; .NET has no call for that.
-    private static void SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        int fd = open(Encoding.UTF8.GetBytes(folder + "\0"), 0);
-        if (fd < 0) return;
-        fsync(fd);
-        close(fd);
-    }
-
-    [DllImport("libc", SetLastError = true)] private static extern int open(byte[] path, int flags);
-    [DllImport("libc", SetLastError = true)] private static extern int fsync(int fd);
-    [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
 }

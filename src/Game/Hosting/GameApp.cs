@@ -13,13 +13,22 @@ public static class GameApp
     {
         GameRun.Reset();
         string dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
-        Directory.CreateDirectory(dataDir);
-        var logger = new List<string>();
-        var store = SettingsStore.Open(dataDir, logger.Add);
+        // The store speaks before the log file is open (while it loads) and for the whole run after.
+        var early = new List<string>();
+        Runtime? running = null;
+        void StoreLog(string line)
+        {
+            if (running != null) running.Logger.Write(LogLevel.Warning, line);
+            else early.Add(line);
+        }
+        // Locked for the run: a second copy of the game on this folder plays without saving and says so.
+        var store = SettingsStore.Open(dataDir, StoreLog, exclusive: true);
         var runtime = new Runtime(store, options.Seed);
         runtime.Platform.DataPath = dataDir;
-        runtime.Logger.OpenFile(Path.Combine(dataDir, "developer.log"));
-        foreach (var line in logger) runtime.Logger.Write(LogLevel.Warning, line);
+        // A second copy must not truncate the log of the copy that owns the folder.
+        runtime.Logger.OpenFile(Path.Combine(dataDir, store.OwnsFolder ? "developer.log" : "developer.second-copy.log"));
+        foreach (var line in early) runtime.Logger.Write(LogLevel.Warning, line);
+        running = runtime;
         var ads = Services.Ads.AdsLayer.For(runtime);
         ads.Settings.RewardedVideoReady = !options.AdsUnavailable;
         if (options.Offline) ads.NetworkReachable = false;

@@ -10,7 +10,7 @@ public class SettingsStoreTests
     {
         var store = folder.Open();
         write(store);
-        store.Save();
+        StoreFolder.Saved(store);
         var again = folder.Open();
         Assert.Empty(folder.Log);
         return again;
@@ -40,11 +40,19 @@ public class SettingsStoreTests
         Assert.Equal(1, store.GetInt("Level14 \"done\"/é"));
         Assert.False(store.HasKey("COINS"));
         Assert.Equal(42, store.GetInt("COINS", 42));
-        // A value read as the wrong type gives the default rather than a conversion.
-        Assert.Equal(-1, store.GetInt("volume", -1));
-        Assert.Equal("?", store.GetString("Coins", "?"));
         Assert.Equal(0.5f, store.GetFloat("volume"));
         Assert.Equal("Ace", store.GetString("name"));
+        Assert.Empty(folder.Log);
+
+        // A value read as the wrong type gives the default rather than a conversion, and says so once per key.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal(-1, store.GetInt("volume", -1));
+            Assert.Equal("?", store.GetString("Coins", "?"));
+        }
+        Assert.Equal(2, folder.Log.Count);
+        Assert.Contains(folder.Log, l => l.Contains("'volume' holds float but is read as int"));
+        Assert.Contains(folder.Log, l => l.Contains("'Coins' holds int but is read as string"));
     }
 
     public static TheoryData<float> Floats => new()
@@ -87,14 +95,14 @@ public class SettingsStoreTests
         {
             s.SetInt("a", 1);
             s.SetInt("b", 2);
-            s.Save();
+            StoreFolder.Saved(s);
             s.DeleteKey("a");
         });
         Assert.False(store.HasKey("a"));
         Assert.Equal(2, store.GetInt("b"));
 
         store.DeleteAll();
-        store.Save();
+        StoreFolder.Saved(store);
         Assert.Equal(0, folder.Open().Count);
     }
 
@@ -126,6 +134,7 @@ public class SettingsStoreTests
         store.FlushIfDirty();
         store.FlushIfDirty();
         Assert.Equal(2, store.FlushCount);
+        Assert.True(store.WaitForDisk(StoreFolder.Patience));
         Assert.True(float.IsNegative(folder.Open().GetFloat("zero")));
 
         store.SetInt("i", 4);
@@ -145,6 +154,7 @@ public class SettingsStoreTests
         Assert.Equal(1, store.FlushCount);
         host.Frame(3);
         Assert.Equal(1, store.FlushCount);
+        Assert.True(store.WaitForDisk(StoreFolder.Patience));
         Assert.Equal(5, folder.Open().GetInt("coins"));
 
         Settings.SetInt("coins", 6);
@@ -158,13 +168,14 @@ public class SettingsStoreTests
         using var folder = new StoreFolder();
         var first = folder.Open();
         first.SetInt("coins", 5);
-        first.Save();
-        var other = new StoreFolder();
-        var stray = SettingsStore.Open(other.Path);
-        stray.SetInt("coins", 9);
-        stray.Save();
-        File.Copy(other.Profile, folder.Profile + ".tmp");
-        other.Dispose();
+        StoreFolder.Saved(first);
+        using (var other = new StoreFolder())
+        {
+            var stray = other.Open();
+            stray.SetInt("coins", 9);
+            StoreFolder.Saved(stray);
+            File.Copy(other.Profile, folder.Profile + ".tmp");
+        }
 
         var store = folder.Open();
         Assert.Equal(5, store.GetInt("coins"));
@@ -192,11 +203,8 @@ public class SettingsStoreTests
         ["corrupt"] = _ => [0xFF, 0xFE, 0x00, 0x13, 0x37, 0x7B, 0x22, 0x80, 0xC3],
         ["truncated"] = good => good[..(good.Length / 2)],
         ["empty"] = _ => [],
-        ["int holds text"] = _ => Utf8("{\"version\":1,\"values\":{\"coins\":{\"int\":\"many\"}}}"),
-        ["int holds a fraction"] = _ => Utf8("{\"version\":1,\"values\":{\"coins\":{\"int\":2.5}}}"),
-        ["float holds a bool"] = _ => Utf8("{\"version\":1,\"values\":{\"vol\":{\"float\":true}}}"),
-        ["string holds a number"] = _ => Utf8("{\"version\":1,\"values\":{\"name\":{\"string\":5}}}"),
-        ["value is bare"] = _ => Utf8("{\"version\":1,\"values\":{\"coins\":7}}"),
+        ["version is text"] = _ => Utf8("{\"version\":\"one\",\"values\":{\"coins\":{\"int\":7}}}"),
+        ["no values table"] = _ => Utf8("{\"version\":1}"),
         ["values is a list"] = _ => Utf8("{\"version\":1,\"values\":[1,2]}"),
         ["not an object"] = _ => Utf8("[\"coins\",7]"),
     };
@@ -210,9 +218,9 @@ public class SettingsStoreTests
         using var folder = new StoreFolder();
         var writer = folder.Open();
         writer.SetInt("coins", 1);
-        writer.Save();
+        StoreFolder.Saved(writer);
         writer.SetInt("coins", 2);
-        writer.Save();
+        StoreFolder.Saved(writer);
         Assert.True(File.Exists(folder.Backup));
         if (!goodBackup) File.Delete(folder.Backup);
         byte[] bad = BadContent[kind](File.ReadAllBytes(folder.Profile));
@@ -230,7 +238,7 @@ public class SettingsStoreTests
         // Once written back, the next start is clean.
         store.FlushIfDirty();
         store.SetInt("coins", 3);
-        store.Save();
+        StoreFolder.Saved(store);
         var again = folder.Open();
         Assert.Empty(folder.Log);
         Assert.Equal(3, again.GetInt("coins"));
@@ -257,9 +265,9 @@ public class SettingsStoreTests
         using var folder = new StoreFolder();
         var writer = folder.Open();
         writer.SetInt("coins", 1);
-        writer.Save();
+        StoreFolder.Saved(writer);
         writer.SetInt("coins", 2);
-        writer.Save();
+        StoreFolder.Saved(writer);
         File.WriteAllText(folder.Profile, "");
         Assert.Equal(1, folder.Open().GetInt("coins")); // recovered, then gone before the end of the frame
 

@@ -4,7 +4,7 @@ namespace Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a process that saves a 200-key profile in a tight loop at random moments; whatever is on disk afterwards
-/// must be one whole profile, the old or the new, never a mix.
+/// must be one whole profile, the old or the new, never a mix, and never older than what an earlier run left.
 /// </summary>
 public class StoreCrashTests
 {
@@ -31,7 +31,7 @@ public class StoreCrashTests
         using var folder = new StoreFolder();
         string child = ChildPath();
         var random = new Random(20240611);
-        int last = 0;
+        int last = 0, midWrite = 0;
         for (int round = 0; round < Kills; round++)
         {
             using (var p = StartChild(child, folder.Path))
@@ -43,6 +43,7 @@ public class StoreCrashTests
                 p.Kill();
                 await p.WaitForExitAsync();
             }
+            if (File.Exists(folder.Profile + ".tmp")) midWrite++; // the writer thread was killed between create and rename
 
             var store = folder.Open();
             Assert.Empty(folder.Log);
@@ -55,6 +56,7 @@ public class StoreCrashTests
             last = value;
         }
         Assert.Empty(folder.KeptAside());
+        Assert.True(midWrite > 0, "no kill landed in the middle of a write");
     }
 
     private static Process StartChild(string child, string folder)
