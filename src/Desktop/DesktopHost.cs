@@ -116,7 +116,11 @@ public sealed class DesktopHost : IDisposable
         var bench = _options.Bench ? new BenchTimer(_options.BenchFrames) : null;
         var pacer = Unattended ? null : new FramePacer(RefreshRate());
         bool readDevices = capture == null; // the tour scripts its own input
-        if (readDevices) _input.Poll(_runtime.Input);
+        if (readDevices)
+        {
+            MouseButtonHook.Install(_runtime.Input, _runtime.Logger);
+            _input.Poll(_runtime.Input);
+        }
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             FollowWindowSize();
