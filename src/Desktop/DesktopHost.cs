@@ -141,6 +141,7 @@ public sealed class DesktopHost : IDisposable
             if (readDevices) _input.Poll(_runtime.Input);
             bench?.Mark(BenchTimer.Phase.Present);
             (_audio as RaylibAudioBackend)?.Tick();
+            WindowLog.Drain();
             if (!more) return 0;
             if (bench != null && bench.Finished(_scene)) return 0;
             pacer?.WaitForNextFrame(_pollDevices);
