@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _runtime = runtime;
         _pollDevices = PollDevices;
+        runtime.Input.FocusChanged += focused => runtime.Logger.Write(LogLevel.Info, focused ? "window: focus back" : "window: focus lost");
         _fullScreen = OpenWindow(options, runtime.Logger);
         runtime.Screen.FullScreen = _fullScreen;
         runtime.Screen.ShowFrameRate = options.ShowFrameRate;
