@@ -32,6 +32,9 @@ public static class Input
     public static float mouseScrollDelta => S.Wheel;
     public static bool gamepadConnected => S.GamepadConnected;
 
+    /// <summary>The pointer is about to jump (a panel hands the view back): its motion until the next frame is no look.</summary>
+    public static void DiscardLookDelta() => S.DiscardLookDelta();
+
     /// <summary>
     /// Named axes: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y" (pointer motion
     /// while the cursor is captured, plus the right stick), "Mouse ScrollWheel", and any virtual axis

@@ -87,7 +87,7 @@ public class LookDeltaTests
         // Said between frames: the next frame turns nothing. A load asked for during frame 1 happens at its end.
         var seen = Move(host, 4, i =>
         {
-            if (i == 0) host.Input.DiscardLookDelta();
+            if (i == 0) Engine.Input.DiscardLookDelta();
             if (i == 1) SceneManager.LoadScene("Next");
         });
         Assert.Equal([Vector2.Zero, Look, Vector2.Zero, Look], seen);
