@@ -15,6 +15,9 @@ public sealed class LaunchOptions
     /// <summary>Time frames and print the figures, then exit (the bench scene unless --scene names another).</summary>
     public bool Bench { get; set; }
 
+    /// <summary>Draws the frame rate in the window's top-right corner.</summary>
+    public bool ShowFrameRate { get; set; }
+
     /// <summary>Frames the render bench measures.</summary>
     public int BenchFrames { get; set; } = 600;
 }
@@ -35,6 +38,7 @@ public static class CommandLine
         new("--seed", "N", "random seed, for repeatable runs", (o, v) => o.Game.Seed = ParseInt(v, int.MinValue)),
         new("--capture", "DIR", "walk the scripted tour, save a PNG of each screen into DIR, exit (on a temporary profile unless --data-dir is given)", (o, v) => o.Game.CaptureDir = v),
         new("--ads-unavailable", null, "the simulated ads network has no video ready", (o, _) => o.Game.AdsUnavailable = true),
+        new("--show-fps", null, "show the frame rate in the top-right corner", (o, _) => o.ShowFrameRate = true),
         new("--offline", null, "start as if the device had no network", (o, _) => o.Game.Offline = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
         // Developer tools, not advertised to players.

@@ -5,12 +5,14 @@ using Desktop.UI;
 using Engine;
 using Game.Hosting;
 using Raylib_cs;
+using EKey = Engine.Key;
 
 namespace Desktop;
 
 /// <summary>
-/// The window and its loop: poll input, step the game one frame, draw the scene and the UI, repeat until the
-/// window closes or the game quits. Capture and bench runs use the same loop with a fixed 1/60 s frame.
+/// The window and its loop: step the game one frame, draw the scene and the UI, then wait for the next frame's
+/// turn while polling the devices, until the window closes or the game quits. Capture and bench runs use the same
+/// loop with a fixed 1/60 s frame and no wait.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -21,13 +23,21 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly SaveNoticeOverlay _saveNotice;
     private readonly IAudioBackend _audio;
+    private readonly FrameRateReadout _frameRate = new();
+    private readonly Action _pollDevices;
     private bool _cursorLocked;
+    private bool _fullScreen;
+    private int _width, _height;
 
     private DesktopHost(LaunchOptions options, Runtime runtime)
     {
         _options = options;
         _runtime = runtime;
-        OpenWindow(options, runtime.Logger);
+        _pollDevices = PollDevices;
+        runtime.Input.FocusChanged += focused => runtime.Logger.Write(LogLevel.Info, focused ? "window: focus back" : "window: focus lost");
+        _fullScreen = OpenWindow(options, runtime.Logger);
+        runtime.Screen.FullScreen = _fullScreen;
+        runtime.Screen.ShowFrameRate = options.ShowFrameRate;
         _scene = new SceneRenderer();
         string fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         _ui = new UiRenderer(fonts);
@@ -51,9 +61,6 @@ public sealed class DesktopHost : IDisposable
         {
             if (scratch != null) options.Game.DataDir = scratch;
             runtime = GameApp.Create(options.Game);
-#if DEBUG
-            runtime.Logger.ToConsole = true;
-#endif
             // A scripted tour is a check: a failing behaviour must fail the run, not just be logged.
             if (options.Game.CaptureDir != null) runtime.RethrowExceptions = true;
             runtime.Platform.UrlOpener = Platform.UrlLauncher.Open;
@@ -66,6 +73,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception e)
         {
+            runtime?.Logger.Write(LogLevel.Error, e.ToString());
             Console.Error.WriteLine(e);
             return 1;
         }
@@ -83,12 +91,14 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static void OpenWindow(LaunchOptions o, Logger log)
+    /// <summary>Opens the window; true when it opened full screen.</summary>
+    private static bool OpenWindow(LaunchOptions o, Logger log)
     {
         bool unattended = IsUnattended(o);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Unattended runs keep their exact size and go as fast as the machine allows.
-        var flags = unattended ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        WindowLog.Route(log);
+        // Unattended runs keep their exact size and go as fast as the machine allows. No vsync: the frame pacer
+        // keeps the rate and polls input while it waits, which a swap blocked on vsync could not.
+        var flags = unattended ? 0 : ConfigFlags.ResizableWindow;
         if (!Platform.GraphicsProbe.LikelySoftware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Game.Width, o.Game.Height, GameApp.Title);
@@ -99,39 +109,85 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
         if (!o.Game.Windowed && !unattended) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(0); // Raylib's own wait would sleep through presses; see FramePacer
+        return Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private static int RefreshRate()
+    {
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(unattended ? 0 : hz > 0 ? hz : 60);
+        return hz > 0 ? hz : 60;
+    }
+
+    private void PollDevices()
+    {
+        Raylib.PollInputEvents();
+        _input.Poll(_runtime.Input);
     }
 
     private int Loop()
     {
         var capture = _options.Game.CaptureDir is { } dir ? new Capture(dir, TourFor(_runtime, _options)) : null;
         var bench = _options.Bench ? new BenchTimer(_options.BenchFrames) : null;
+        var pacer = Unattended ? null : new FramePacer(RefreshRate());
+        bool readDevices = capture == null; // the tour scripts its own input
+        if (readDevices)
+        {
+            MouseButtonHook.Install(_runtime.Input, _runtime.Logger);
+            _input.Poll(_runtime.Input);
+        }
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
-            bool fixedStep = capture != null || bench != null;
-            if (capture == null) _input.Poll(_runtime.Input);
-            _runtime.Screen.Width = Raylib.GetRenderWidth();
-            _runtime.Screen.Height = Raylib.GetRenderHeight();
+            FollowWindowSize();
             bench?.BeginFrame();
-            _runtime.Step(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+            _runtime.Step(pacer?.BeginFrame() ?? 1f / 60f);
             bench?.Mark(BenchTimer.Phase.Step);
+            FollowWindowMode();
             UpdateCursor();
             Raylib.BeginDrawing();
             _scene.Draw(_runtime, _runtime.Screen.Width, _runtime.Screen.Height);
             bench?.Mark(BenchTimer.Phase.Scene);
             _ui.Draw(_runtime);
             _saveNotice.Draw(_runtime.Settings.Status, _runtime.Screen.Width, _runtime.Screen.Height);
+            if (_runtime.Screen.ShowFrameRate) _frameRate.Draw(_runtime.Screen.Width);
             Rlgl.DrawRenderBatchActive();
             bench?.Mark(BenchTimer.Phase.Ui);
             bool more = capture?.AfterFrameDrawn() ?? true;
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // polls the devices once
+            if (readDevices) _input.Poll(_runtime.Input);
             bench?.Mark(BenchTimer.Phase.Present);
             (_audio as RaylibAudioBackend)?.Tick();
+            WindowLog.Drain();
             if (!more) return 0;
             if (bench != null && bench.Finished(_scene)) return 0;
+            pacer?.WaitForNextFrame(_pollDevices);
         }
+        if (pacer != null) _runtime.Logger.Write(LogLevel.Info, pacer.Summary());
         return capture == null ? 0 : 1; // a capture that was cut short did not finish its tour
+    }
+
+    // A new size moves the pointer under the view (a resize, a change of mode): that is not a look.
+    private void FollowWindowSize()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w == _width && h == _height) return;
+        if (_width != 0) _runtime.Input.DiscardLookDelta();
+        _width = _runtime.Screen.Width = w;
+        _height = _runtime.Screen.Height = h;
+    }
+
+    // F11 flips the wanted mode; the window follows whoever asked for it, between frames.
+    private void FollowWindowMode()
+    {
+        if (Unattended) return;
+        var screen = _runtime.Screen;
+        if (_runtime.Input.KeyDown(EKey.F11)) screen.FullScreen = !screen.FullScreen;
+        if (screen.FullScreen == _fullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        screen.FullScreen = _fullScreen; // a change the window refused reads back as the mode it is in
+        _runtime.Input.DiscardLookDelta();
+        _runtime.Logger.Write(LogLevel.Info, _fullScreen ? "window: full screen" : "window: windowed");
     }
 
     private static IEnumerator<string?> TourFor(Runtime runtime, LaunchOptions o) =>

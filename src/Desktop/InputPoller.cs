@@ -7,10 +7,15 @@ using RPad = Raylib_cs.GamepadButton;
 
 namespace Desktop;
 
-/// <summary>Copies what Raylib reports of the keyboard, mouse and first gamepad into the engine's input state.</summary>
+/// <summary>
+/// Copies what Raylib reports of the keyboard, mouse and first gamepad into the engine's input state. Call it
+/// after every PollInputEvents (the host polls several times a frame), never twice for one: the wheel and the
+/// queue of key presses are per poll.
+/// </summary>
 public sealed class InputPoller
 {
     private static readonly (EKey Engine, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly EKey[] EngineKeyOf = BuildKeyLookup();
 
     private static readonly (EPad Engine, RPad Raylib)[] Pads =
     {
@@ -21,26 +26,23 @@ public sealed class InputPoller
         (EPad.DpadLeft, RPad.LeftFaceLeft), (EPad.DpadRight, RPad.LeftFaceRight),
     };
 
-    private bool _focused = true;
-
     public void Poll(InputState input)
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (!focused)
+        input.FocusedNow = Raylib.IsWindowFocused();
+        if (input.FocusedNow)
         {
-            // Keys released while another window has focus would otherwise stay down.
-            if (_focused) input.ReleaseAll();
-            _focused = false;
-            return;
+            // A key pressed and released within one poll shows only in the queue, never in the key's level.
+            for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+                if (k < EngineKeyOf.Length && EngineKeyOf[k] != EKey.None) input.NoteKeyPress(EngineKeyOf[k]);
+            foreach (var (e, r) in Keys) input.KeysNow[(int)e] = Raylib.IsKeyDown(r);
+            input.MouseNow[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.MouseNow[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+            input.MouseNow[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+            input.MousePositionNow = Raylib.GetMousePosition();
+            input.WheelNow += Raylib.GetMouseWheelMove();
+            PollGamepad(input);
         }
-        _focused = true;
-        foreach (var (e, r) in Keys) input.KeysNow[(int)e] = Raylib.IsKeyDown(r);
-        input.MouseNow[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.MouseNow[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.MouseNow[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        input.MousePositionNow = Raylib.GetMousePosition();
-        input.WheelNow += Raylib.GetMouseWheelMove();
-        PollGamepad(input);
+        input.Sample();
     }
 
     private static void PollGamepad(InputState input)
@@ -80,6 +82,15 @@ public sealed class InputPoller
             (EKey.LeftArrow, KeyboardKey.Left), (EKey.RightArrow, KeyboardKey.Right),
         });
         return list.ToArray();
+    }
+
+    private static EKey[] BuildKeyLookup()
+    {
+        int max = 0;
+        foreach (var (_, r) in Keys) max = Math.Max(max, (int)r);
+        var lookup = new EKey[max + 1];
+        foreach (var (e, r) in Keys) lookup[(int)r] = e;
+        return lookup;
     }
 }
 

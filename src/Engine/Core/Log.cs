@@ -2,7 +2,7 @@ namespace Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The developer log: a file in the data folder and, in debug runs, the console. Players never see it.</summary>
+/// <summary>The developer log: a file in the data folder, never the console. Players never see it.</summary>
 public static class Log
 {
     public static void Info(string message) => Runtime.Current.Logger.Write(LogLevel.Info, message);
@@ -15,6 +15,7 @@ public sealed class Logger : IDisposable
     private readonly List<string> _recent = new();
     private StreamWriter? _file;
 
+    /// <summary>Echoes lines to standard error, for a tool that wants them; the game leaves it off.</summary>
     public bool ToConsole { get; set; }
 
     /// <summary>Keeps the lines in memory as well (tests read them).</summary>

@@ -15,87 +15,6 @@ public enum Key
 
 public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, LeftStick, RightStick, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, Count }
 
-/// <summary>What the back-end reports of the devices this frame; the state derives edges from it.</summary>
-public sealed class InputState
-{
-    private readonly bool[] _keys = new bool[(int)Engine.Key.Count];
-    private readonly bool[] _prevKeys = new bool[(int)Engine.Key.Count];
-    private readonly bool[] _mouse = new bool[3];
-    private readonly bool[] _prevMouse = new bool[3];
-    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
-    private readonly bool[] _prevPad = new bool[(int)GamepadButton.Count];
-    private readonly Dictionary<string, float> _virtualAxes = new();
-    private float _horizontal, _vertical;
-
-    // Raw values written by the back-end (or a test) before each frame.
-    public readonly bool[] KeysNow = new bool[(int)Engine.Key.Count];
-    public readonly bool[] MouseNow = new bool[3];
-    public readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
-    public Vector2 MousePositionNow;
-    public float WheelNow;
-    public bool GamepadConnected;
-    public Vector2 LeftStick, RightStick;
-    public float LeftTrigger, RightTrigger;
-
-    public Vector2 MousePosition { get; private set; }
-    public Vector2 MouseDelta { get; private set; }
-    public float Wheel { get; private set; }
-    public float Horizontal => _horizontal;
-    public float Vertical => _vertical;
-
-    /// <summary>Set by the host when the pointer should steer the view (captured cursor).</summary>
-    public bool CursorLocked { get; set; }
-
-    internal void BeginFrame(float dt)
-    {
-        Array.Copy(_keys, _prevKeys, _keys.Length);
-        Array.Copy(KeysNow, _keys, _keys.Length);
-        Array.Copy(_mouse, _prevMouse, _mouse.Length);
-        Array.Copy(MouseNow, _mouse, _mouse.Length);
-        Array.Copy(_pad, _prevPad, _pad.Length);
-        Array.Copy(PadNow, _pad, _pad.Length);
-        MouseDelta = MousePositionNow - MousePosition;
-        MousePosition = MousePositionNow;
-        Wheel = WheelNow;
-        WheelNow = 0f;
-        _horizontal = Smooth(_horizontal, Axis(Engine.Key.D, Engine.Key.RightArrow, Engine.Key.A, Engine.Key.LeftArrow) + LeftStick.X, dt);
-        _vertical = Smooth(_vertical, Axis(Engine.Key.W, Engine.Key.UpArrow, Engine.Key.S, Engine.Key.DownArrow) - LeftStick.Y, dt);
-    }
-
-    private float Axis(Engine.Key pos, Engine.Key pos2, Engine.Key neg, Engine.Key neg2) =>
-        (_keys[(int)pos] || _keys[(int)pos2] ? 1f : 0f) - (_keys[(int)neg] || _keys[(int)neg2] ? 1f : 0f);
-
-    // Keyboard axes ease in and snap back, like a thumb on a stick.
-    private static float Smooth(float current, float target, float dt)
-    {
-        target = Math.Clamp(target, -1f, 1f);
-        if (target == 0f) return Mathf.MoveTowards(current, 0f, 6f * dt);
-        if (MathF.Sign(target) != MathF.Sign(current)) current = 0f;
-        return Mathf.MoveTowards(current, target, 6f * dt);
-    }
-
-    public bool IsDown(Key k) => _keys[(int)k];
-    public bool KeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
-    public bool KeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
-    public bool Mouse(int b) => _mouse[b];
-    public bool MouseDown(int b) => _mouse[b] && !_prevMouse[b];
-    public bool MouseUp(int b) => !_mouse[b] && _prevMouse[b];
-    public bool IsMouseHeld(int b = 0) => _mouse[b];
-    public bool Pad(GamepadButton b) => _pad[(int)b];
-    public bool PadDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
-
-    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = value;
-    public bool TryGetVirtualAxis(string name, out float value) => _virtualAxes.TryGetValue(name, out value);
-
-    /// <summary>Releases every key and button (window focus lost, scripted input reset).</summary>
-    public void ReleaseAll()
-    {
-        Array.Clear(KeysNow);
-        Array.Clear(MouseNow);
-        Array.Clear(PadNow);
-    }
-}
-
 /// <summary>Keyboard, mouse and gamepad as the game reads them. Mouse coordinates are window pixels, origin top-left.</summary>
 public static class Input
 {
@@ -112,6 +31,9 @@ public static class Input
     public static Vector2 mousePosition => S.MousePosition;
     public static float mouseScrollDelta => S.Wheel;
     public static bool gamepadConnected => S.GamepadConnected;
+
+    /// <summary>The pointer is about to jump (a panel hands the view back): its motion until the next frame is no look.</summary>
+    public static void DiscardLookDelta() => S.DiscardLookDelta();
 
     /// <summary>
     /// Named axes: "Horizontal", "Vertical" (keys and left stick), "Mouse X", "Mouse Y" (pointer motion

@@ -4,12 +4,30 @@ public sealed class ScreenState
 {
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>The wanted window mode; the host makes the window follow it between frames.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Whether the host draws the frame-rate readout in a corner.</summary>
+    public bool ShowFrameRate { get; set; }
 }
 
 public static class Screen
 {
     public static int width => Runtime.Current.Screen.Width;
     public static int height => Runtime.Current.Screen.Height;
+
+    public static bool fullScreen
+    {
+        get => Runtime.Current.Screen.FullScreen;
+        set => Runtime.Current.Screen.FullScreen = value;
+    }
+
+    public static bool showFrameRate
+    {
+        get => Runtime.Current.Screen.ShowFrameRate;
+        set => Runtime.Current.Screen.ShowFrameRate = value;
+    }
 }
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
@@ -31,6 +49,12 @@ public static class Application
 {
     public static string persistentDataPath => Runtime.Current.Platform.DataPath;
     public static NetworkReachability internetReachability => Runtime.Current.Platform.Reachability;
+
+    /// <summary>Whether the game's window has the focus this frame.</summary>
+    public static bool isFocused => Runtime.Current.Input.Focused;
+
+    /// <summary>True on the one frame on which the window lost the focus (a match pauses on it).</summary>
+    public static bool focusLostThisFrame => Runtime.Current.Input.FocusLost;
 
     public static void Quit()
     {
