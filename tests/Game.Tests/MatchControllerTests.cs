@@ -117,6 +117,29 @@ public class MatchControllerTests
     }
 
     [Fact]
+    public void Losing_the_window_focus_pauses_the_match_once_and_regaining_it_leaves_it_paused()
+    {
+        using var game = Match(4);
+        game.Runtime.Input.FocusedNow = false;
+        game.Frame();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameManager.instance!.pnPause!.ActiveSelf);
+        Assert.False(game.Runtime.Input.CursorLocked);
+        game.Runtime.Input.FocusedNow = true;
+        game.Seconds(0.5f);
+        Assert.True(GameManager.instance.pnPause.ActiveSelf);
+        game.Press("Resume");
+        Assert.Equal(1f, Time.timeScale);
+
+        // A match already over keeps its panel: the focus going away pauses nothing.
+        GameManager.instance.GameOver();
+        game.Frame();
+        game.Runtime.Input.FocusedNow = false;
+        game.Frame();
+        Assert.False(GameManager.instance.pnPause.ActiveSelf);
+    }
+
+    [Fact]
     public void Level_skip_without_a_video_shows_the_not_available_panel()
     {
         using var game = Match(6);

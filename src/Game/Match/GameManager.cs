@@ -62,6 +62,8 @@ public sealed partial class GameManager : Behaviour, IPointerPanels
 
     protected override void Update()
     {
+        // Another window took the focus: the match waits behind its pause panel, as the pause button leaves it.
+        if (Application.focusLostThisFrame && Time.timeScale > 0f && !IsOver && !IsCompleted) btn_pause();
         Equip(StoredKeys.Pistol, PistolGun);
         Equip(StoredKeys.M416, M416Gun);
         Equip(StoredKeys.MachineGun, MachineGun);
