@@ -2,21 +2,21 @@ using Engine;
 
 namespace Game.Frontend;
 
-// Esc (the device's back key) closes the topmost thing only: a key capture, a message, a sub-panel, a dialog,
+// Esc (the device's back key) closes the topmost thing only: a message, a key capture, a sub-panel, a dialog,
 // then the screen; on the main panel it asks before quitting. The advertisements above all take it themselves.
 public sealed partial class MainMenuUI
 {
     public void Escape()
     {
-        if (keyCapture != null && keyCapture.Capturing)
-        {
-            keyCapture.Cancel();
-            return;
-        }
         if (MessageShowing)
         {
             PlaySound();
             backOffromPanel();
+            return;
+        }
+        if (keyCapture != null && keyCapture.Capturing)
+        {
+            keyCapture.Cancel();
             return;
         }
         if (Showing(customizationPanel))

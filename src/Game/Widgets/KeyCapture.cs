@@ -4,8 +4,8 @@ using Game.Profile;
 namespace Game.Widgets;
 
 /// <summary>
-/// A rebind in progress: the next key pressed becomes the action's key; Esc cancels. Keys the game keeps
-/// for itself are refused and the capture waits on.
+/// A rebind in progress: the next key pressed becomes the action's key; the panel's Esc calls <see cref="Cancel"/>.
+/// Keys the game keeps for itself are refused and the capture waits on.
 /// </summary>
 public sealed class KeyCapture : Behaviour
 {
@@ -29,14 +29,10 @@ public sealed class KeyCapture : Behaviour
     protected override void Update()
     {
         if (!Capturing) return;
-        if (EscapeKey.Take())
-        {
-            Cancel();
-            return;
-        }
         for (var k = Key.A; k < Key.Count; k++)
         {
-            if (!Input.GetKeyDown(k)) continue;
+            // Esc cancels, through the panel's own Esc handling: a message over the page comes first.
+            if (k == Key.Escape || !Input.GetKeyDown(k)) continue;
             if (KeyBindings.Bind(Action, k))
             {
                 Capturing = false;

@@ -17,17 +17,12 @@ public static class MatchSettings
     /// <summary>
     /// Builds both panels on <paramref name="canvas"/>; each comes to the front when shown. Assign the results to
     /// <c>settingPanel</c> and <c>customizationPanel</c> of the controller. Also gives the match its Esc key and its
-    /// sound mix, and marks the outcome panels so a panel over them hides their titles.
+    /// sound mix.
     /// </summary>
     public static (GameObject settingPanel, GameObject customizationPanel) Build(Transform canvas, GameManager gm)
     {
         var (settings, keys, capture) = Settings(canvas, gm);
         var layout = CustomizationPanel(canvas, gm.CustomizationSave);
-        foreach (var panel in new[] { gm.pnPause, gm.pnGameOver, gm.pnLevelComplete })
-        {
-            var card = panel?.Transform.Find("Panel");
-            if (card != null) StackedDialog.Mark(panel!, card.GameObject);
-        }
         var escape = canvas.GameObject.AddComponent<MatchEscapeKey>();
         (escape.Manager, escape.Keys, escape.Capture) = (gm, keys, capture);
         SoundMix.Attach(canvas.GameObject, gm.Music?.GetComponent<AudioSource>());
@@ -110,7 +105,7 @@ public sealed class BringToFront : Behaviour
 }
 
 /// <summary>
-/// Esc in the match: closes a key capture, the layout panel, the key page, the settings or the message, in that
+/// Esc in the match: closes the message, a key capture, the layout panel, the key page or the settings, in that
 /// order; otherwise it pauses, or resumes from the pause panel. An advertisement on screen keeps it.
 /// </summary>
 public sealed class MatchEscapeKey : Behaviour
@@ -123,15 +118,26 @@ public sealed class MatchEscapeKey : Behaviour
     {
         var gm = Manager;
         if (gm == null || Services.Ads.AdsLayer.Shared.Covering || !EscapeKey.Take()) return;
-        if (Capture != null && Capture.Capturing) Capture.Cancel();
+        if (Showing(gm.AdsNotAvailable)) gm.AdsNotAvai();
+        else if (Capture != null && Capture.Capturing) Capture.Cancel();
         else if (Showing(gm.customizationPanel)) gm.CustomizationSave();
         else if (Showing(Keys)) Keys!.SetActive(false);
         else if (Showing(gm.settingPanel)) gm.SetingBack();
-        else if (Showing(gm.AdsNotAvailable)) gm.AdsNotAvai();
         else if (gm.IsOver || gm.IsCompleted) return;
         else if (Showing(gm.pnPause)) gm.btn_resume();
         else gm.btn_pause();
     }
 
     private static bool Showing(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    // The outcome and pause panels are built elsewhere, in any order: by now the controller holds them all.
+    protected override void Start()
+    {
+        if (Manager == null) return;
+        foreach (var panel in new[] { Manager.pnPause, Manager.pnGameOver, Manager.pnLevelComplete, Manager.AdsNotAvailable })
+        {
+            var card = panel?.Transform.Find("Panel");
+            if (card != null) StackedDialog.Mark(panel!, card.GameObject);
+        }
+    }
 }

@@ -166,7 +166,7 @@ public static class MenuPanelsScreen
     {
         var (root, card) = MenuKit.Popup(canvas, name, title, new Vector2(560, 380), style);
         var t = card.Transform;
-        UiKit.Icon(t, "Icon", icon, UiKit.Top, new Vector2(0, 60), 110, style == ButtonStyle.Go ? Color.White : Palette.Red);
+        UiKit.Icon(t, "Icon", icon, UiKit.Top, new Vector2(0, 60), 110, style == ButtonStyle.Go || icon == "coin" ? Color.White : Palette.Red);
         var body = MenuKit.Body(t, "Text", text, text.StartsWith('+') ? 40 : 26, UiKit.Top, new Vector2(0, 180), new Vector2(480, 80),
             TextAnchor.UpperCenter);
         body.Bold = text.StartsWith('+');

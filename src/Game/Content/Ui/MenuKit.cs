@@ -59,7 +59,8 @@ public static class MenuKit
         Vector2 anchor, Vector2 position)
     {
         var b = UiKit.IconButton(parent, name, icon, style, onClick, anchor, position, 66);
-        UiKit.Label(b.Transform, "Caption", caption, 15, UiKit.Bottom, new Vector2(0, 22), new Vector2(110, 20), Palette.Text);
+        var label = UiKit.Label(b.Transform, "Caption", caption, 15, UiKit.Bottom, new Vector2(0, 22), new Vector2(110, 20), Palette.Text);
+        TextFit.Shrink(label, 92f); // the captions of neighbouring actions sit 94 apart
         return b;
     }
 

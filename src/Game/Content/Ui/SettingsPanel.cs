@@ -150,18 +150,19 @@ public static class SettingsPanel
                 new Vector2(440, 48), new Color(1, 1, 1, 0.05f), 14);
             plate.GetComponent<Image>()!.RaycastTarget = false;
             var label = UiKit.Label(plate.Transform, "Label", KeyBindings.Label(action), 18, UiKit.Left, new Vector2(14, 0),
-                new Vector2(170, 40), Palette.Text, TextAnchor.MiddleLeft);
-            TextFit.Shrink(label, 170f);
+                new Vector2(160, 40), Palette.Text, TextAnchor.MiddleLeft);
+            TextFit.Shrink(label, 160f);
             var b = UiKit.Button(plate.Transform, "Key" + KeyBindings.Name(action), "", ButtonStyle.Steel,
-                Then(hooks.Click, () => capture.Begin(action)), UiKit.Left, new Vector2(188, 0), new Vector2(160, 40));
+                Then(hooks.Click, () => capture.Begin(action)), UiKit.Left, new Vector2(180, 0), new Vector2(140, 40));
             var face = plate.AddComponent<KeyBindingFace>();
             (face.Action, face.Capture) = (action, capture);
             face.Key = UiKit.Caption(b.Transform, "", 20);
-            face.Alt = UiKit.Label(plate.Transform, "Alt", "", 15, UiKit.Right, new Vector2(-8, 0), new Vector2(84, 40), Palette.TextDim,
+            face.Alt = UiKit.Label(plate.Transform, "Alt", "", 15, UiKit.Right, new Vector2(-10, 0), new Vector2(104, 40), Palette.TextDim,
                 TextAnchor.MiddleRight);
             face.Alt.Bold = false;
         }
-        var hint = UiKit.Label(t, "Hint", "", 19, UiKit.Bottom, new Vector2(0, -104), new Vector2(900, 28), Palette.TextDim);
+        var hint = UiKit.Label(t, "Hint", "", 17, UiKit.TopLeft, new Vector2(520, 62 + 7 * 56), new Vector2(440, 48), Palette.TextDim);
+        hint.WordWrap = true;
         hint.Bold = false;
         page.AddComponent<KeyCaptureHint>().Set(capture, hint);
         UiKit.Button(t, "ResetKeys", "RESET", ButtonStyle.Danger, Then(hooks.Click, () =>
@@ -197,9 +198,11 @@ public sealed class KeyBindingFace : Behaviour
         {
             Key.Value = waiting ? "PRESS A KEY" : KeyBindings.Display(first);
             Key.Color = waiting ? Palette.Gold : Palette.Text;
-            TextFit.Shrink(Key, 150f, 20f);
+            TextFit.Shrink(Key, 124f, 20f);
         }
-        if (Alt != null) Alt.Value = second == Engine.Key.None ? "" : "or " + KeyBindings.Display(second);
+        if (Alt == null) return;
+        Alt.Value = second == Engine.Key.None ? "" : "or " + KeyBindings.Display(second);
+        TextFit.Shrink(Alt, 104f, 15f);
     }
 }
 
@@ -220,9 +223,9 @@ public sealed class KeyCaptureHint : Behaviour
         _shown = state;
         _text.Value = state switch
         {
-            0 => "Click a key to change it. A key another action holds swaps over.",
-            1 => "Press the new key.  Esc cancels.",
-            _ => "That key belongs to the game (Esc, digits, F keys, T). Press another one.",
+            0 => "Click a key to change it; a key another action holds swaps over.",
+            1 => "Press the new key. Esc cancels.",
+            _ => "Esc, the digits, the F keys and T belong to the game: press another key.",
         };
     }
 }
