@@ -82,4 +82,65 @@ public class SettingsTests
         Assert.All(KeyBindings.Actions, a => Assert.Equal(KeyBindings.DefaultKey(a), KeyBindings.KeyOf(a)));
         Assert.Equal(Key.UpArrow, KeyBindings.AltKeyOf(BoundAction.MoveForward));
     }
+
+    [Fact]
+    public void The_player_walks_and_jumps_on_the_keys_the_bindings_name_and_not_on_the_old_ones()
+    {
+        using var s = PlayerScene.Open(beforeOpen: () =>
+        {
+            KeyBindings.Bind(BoundAction.MoveForward, Key.I);
+            KeyBindings.Bind(BoundAction.Jump, Key.J);
+        });
+        var input = s.Player.GetComponent<Kits.Character.PlayerInput>()!;
+        s.Game.Host.HoldKey(Key.W, true);
+        s.Game.Frame(10);
+        Assert.Equal(0f, input.moveY);
+        s.Game.Host.HoldKey(Key.W, false);
+        s.Game.Host.HoldKey(Key.I, true);
+        s.Game.Frame(30);
+        Assert.Equal(1f, input.moveY, 3);
+        s.Game.Host.HoldKey(Key.I, false);
+        s.Game.Host.HoldKey(Key.J, true);
+        s.Game.Frame();
+        Assert.True(input.jumpPressed);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 1f, -1f)]
+    [InlineData(2f, true, 2f, 2f)]
+    public void The_mouse_turns_the_view_by_the_sensitivity_and_pushing_it_forward_looks_down_when_inverted(float sensitivity,
+        bool invert, float lookX, float lookY)
+    {
+        using var s = PlayerScene.Open(beforeOpen: () =>
+        {
+            LookSettings.MouseSensitivity = sensitivity;
+            LookSettings.InvertY = invert;
+        });
+        var input = s.Player.GetComponent<Kits.Character.PlayerInput>()!;
+        var state = s.Game.Runtime.Input;
+        state.CursorLocked = true;
+        state.MousePositionNow = new System.Numerics.Vector2(400, 300);
+        s.Game.Frame();
+        state.MousePositionNow = new System.Numerics.Vector2(410, 310); // right and towards the player
+        s.Game.Frame();
+        Assert.Equal((lookX, lookY), (MathF.Round(input.lookX, 3), MathF.Round(input.lookY, 3)));
+    }
+
+    [Fact]
+    public void The_volumes_act_on_the_mix_music_at_master_times_music_and_the_rest_at_master_times_effects()
+    {
+        using var hub = new MenuHost();
+        var music = hub.Menu.Music!.GetComponent<AudioSource>()!;
+        float level = music.Volume;
+        SoundSettings.Master = 0.5f;
+        SoundSettings.Music = 0.4f;
+        SoundSettings.Effects = 0.8f;
+        hub.Frame();
+        Assert.Equal(0.4f, AudioListener.Volume, 4);
+        Assert.Equal(level * 0.5f * 0.4f, music.Volume * AudioListener.Volume, 4);
+        SoundSettings.Effects = 0f;
+        hub.Frame();
+        Assert.Equal(level * 0.5f * 0.4f, music.Volume * AudioListener.Volume, 4);
+        Assert.True(AudioListener.Volume < 0.001f);
+    }
 }
