@@ -20,7 +20,7 @@ public sealed class OptionStepper : Behaviour
     // Snapped to whole steps, so repeated presses never drift off the printed values.
     private void Move(int steps)
     {
-        float v = MathF.Round(Get() / Step + steps) * Step;
+        float v = MathF.Round(MathF.Round(Get() / Step + steps) * Step, 3); // 1.3, not 1.3000001, in the profile
         Set(Math.Clamp(v, Min, Max));
     }
 
