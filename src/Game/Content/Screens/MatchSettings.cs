@@ -67,6 +67,7 @@ public static class MatchSettings
             new Vector2(600, 26), Palette.TextDim).Bold = false;
         UiKit.Button(banner.Transform, "CustomizationSave", "SAVE", ButtonStyle.Go, onSave, UiKit.Bottom, new Vector2(0, -12),
             new Vector2(200, 46), icon: "check", fontSize: 24);
+        StackedDialog.Mark(root, banner); // the pause panel's title does not show through
 
         Ghost(t, "HealthGhost", UiKit.TopLeft, Hud.HealthAt, Hud.HealthSize, 27, "HEALTH");
         Ghost(t, "MinimapGhost", UiKit.TopRight, new Vector2(-24, 16), new Vector2(176, 176), 88, "MAP");
