@@ -72,12 +72,17 @@ public static class ShopScreen
             ("HealthShop", "HEALTH", "health", ButtonStyle.Danger, menu.HealthPan),
             ("GrenadesShop", "GRENADES", "grenade", ButtonStyle.Go, menu.GrenadePan),
         };
+        var captions = new Text[supplies.Length];
         for (int i = 0; i < supplies.Length; i++)
         {
             var s = supplies[i];
-            UiKit.Button(page.Transform, s.Name, s.Caption, s.Style, MainMenuScreen.Tap(menu, s.Open), UiKit.TopLeft,
+            var b = UiKit.Button(page.Transform, s.Name, s.Caption, s.Style, MainMenuScreen.Tap(menu, s.Open), UiKit.TopLeft,
                 new Vector2(24 + i * 176, 570), new Vector2(164, 84), icon: s.Icon, fontSize: 18);
+            captions[i] = b.Transform.Find("Text")!.GetComponent<Text>()!;
         }
+        // A row of like buttons reads best at one size: the one the longest caption fits at.
+        float size = captions.Min(c => c.FontSize);
+        foreach (var c in captions) c.FontSize = size;
 
         menu.CoinPanel = BuildCoinPanel(shop.Transform, menu, till);
         menu.HealthPanel = BuildItemPanel(shop.Transform, menu, till, "HealthPanel", "HEALTH PACKS", "health", ButtonStyle.Danger,
