@@ -16,11 +16,15 @@ public static class OptionKeys
     public const string Fullscreen = "opt.fullscreen";
     public const string ShowFrameRate = "opt.showFrameRate";
 
+    // Built once: the player's input reads these every frame.
+    private static readonly string[] KeyNames = KeyBindings.Actions.Select(a => "opt.key." + KeyBindings.Name(a)).ToArray();
+    private static readonly string[] AltKeyNames = KeyBindings.Actions.Select(a => "opt.key2." + KeyBindings.Name(a)).ToArray();
+
     /// <summary>"opt.key." and the action's name: the key name of its first key (e.g. "opt.key.Jump" = "Space").</summary>
-    public static string Key(BoundAction action) => "opt.key." + KeyBindings.Name(action);
+    public static string Key(BoundAction action) => KeyNames[(int)action];
 
     /// <summary>"opt.key2." and the action's name: its second key, "None" when it has none.</summary>
-    public static string AltKey(BoundAction action) => "opt.key2." + KeyBindings.Name(action);
+    public static string AltKey(BoundAction action) => AltKeyNames[(int)action];
 
     public static IEnumerable<string> All()
     {
