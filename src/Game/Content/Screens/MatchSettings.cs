@@ -9,7 +9,7 @@ using Game.Widgets;
 namespace Game.Content.Screens;
 
 /// <summary>
-/// The match's settings panel (music on and off, controls, back) and the control-layout panel it opens,
+/// The match's settings panel (the shared settings with its key page) and the control-layout panel it opens,
 /// whose draggable copies store the layout the in-play controls follow. Both built hidden.
 /// </summary>
 public static class MatchSettings
