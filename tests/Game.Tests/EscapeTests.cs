@@ -50,6 +50,20 @@ public class EscapeTests
     }
 
     [Fact]
+    public void A_dialog_over_another_hides_the_card_beneath_and_gives_it_back_when_it_closes()
+    {
+        using var hub = new MenuHost();
+        hub.Press("Shop");
+        hub.Press("HealthShop");
+        var beneath = hub.Menu.HealthPanel!.Transform.Find("Card")!.GameObject;
+        hub.Press("Buy1000"); // no coins
+        Assert.True(hub.Menu.NotEnoughCoins!.ActiveSelf);
+        Assert.False(beneath.ActiveSelf);
+        hub.Game.Host.TapKey(Key.Escape);
+        Assert.True(beneath.ActiveSelf && hub.Menu.HealthPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Yes_to_the_quit_question_quits_and_no_keeps_the_game()
     {
         using var hub = new MenuHost();
