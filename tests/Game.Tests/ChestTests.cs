@@ -58,7 +58,7 @@ public class ChestTests
         hub.Menu.DailyBonusPan();
         clock.Advance(TimeSpan.FromMilliseconds(16));
         hub.Frame();
-        Assert.Equal("0h 00m 05s", Label(chest));
+        Assert.Equal("0h 00m 04s", Label(chest)); // 4.984 s left: whole seconds, counted down
         clock.Advance(TimeSpan.FromMilliseconds(4984));
         hub.Frame();
         Assert.Equal("0h 00m 00s", Label(chest));
@@ -74,13 +74,14 @@ public class ChestTests
         { TimeSpan.FromHours(1), "23h 00m 00s" },
         { new TimeSpan(20, 52, 55), "3h 07m 05s" },
         { TimeSpan.FromHours(24) - TimeSpan.FromSeconds(0.4), "0h 00m 00s" },
-        { TimeSpan.FromSeconds(30.4), "23h 59m 30s" },
-        { TimeSpan.FromHours(24) - TimeSpan.FromSeconds(59.7), "0h 00m 60s" }, // rounding shows 60 just before the minute turns
+        { TimeSpan.FromMilliseconds(16), "23h 59m 59s" },
+        { TimeSpan.FromSeconds(30.4), "23h 59m 29s" },
+        { TimeSpan.FromHours(24) - TimeSpan.FromSeconds(59.7), "0h 00m 59s" }, // never "60s" before the minute turns
     };
 
     [Theory]
     [MemberData(nameof(DayWaits))]
-    public void The_countdown_reads_hours_minutes_and_rounded_seconds_left_of_the_day(TimeSpan since, string label)
+    public void The_countdown_reads_the_whole_hours_minutes_and_seconds_left_of_the_day(TimeSpan since, string label)
     {
         var clock = new ManualWallClock(Noon);
         var (hub, chest) = OpenChest(clock);

@@ -152,4 +152,44 @@ public class EconomyTests
         hub.Press("Buy1000");
         Assert.Equal(("2000", "3", "2"), (hub.Menu.TotalCoins!.Value, hub.Menu.TotalGrenades!.Value, hub.Menu.TotalHealth!.Value));
     }
+
+    [Theory]
+    [InlineData("GrenadesShop", "Buy2000", 1999, true)]
+    [InlineData("GrenadesShop", "Buy1000", 1500, false)] // bought, 500 left: nothing to say
+    [InlineData("HealthShop", "Buy3000", 0, true)]
+    [InlineData("Gun", "PistolBuybt", 999, true)]
+    [InlineData("Gun", "PistolBuybt", 1000, false)]
+    public void A_buy_button_with_too_few_coins_says_so_and_offers_the_coins_panel(string panel, string buy, int balance, bool told)
+    {
+        using var hub = new MenuHost();
+        Settings.SetInt(StoredKeys.Score, balance);
+        hub.Press("Shop");
+        if (panel == "Gun") hub.Press("PistolCard");
+        else hub.Press(panel);
+        int grenades = Settings.GetInt(StoredKeys.Grenade), packs = Settings.GetInt(StoredKeys.GiveHealth);
+        hub.Press(buy);
+        Assert.Equal(told, hub.Menu.NotEnoughCoins!.ActiveSelf);
+        if (!told) return;
+        Assert.Equal((balance, grenades, packs, 0), (Settings.GetInt(StoredKeys.Score), Settings.GetInt(StoredKeys.Grenade),
+            Settings.GetInt(StoredKeys.GiveHealth), Settings.GetInt(StoredKeys.Pistol)));
+        Assert.Equal("Not enough coins", hub.Menu.NotEnoughCoins.Transform.Find("Card/Text")!.GetComponent<Engine.UI.Text>()!.Value);
+        hub.Press("NotEnoughCoinsGetCoins");
+        Assert.False(hub.Menu.NotEnoughCoins.ActiveSelf);
+        Assert.True(hub.Menu.CoinPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_gun_card_reads_OWNED_once_the_gun_is_bought_instead_of_its_price()
+    {
+        using var hub = new MenuHost();
+        hub.Press("Shop");
+        string Price(string gun) => GameObject.Find(gun + "Card")!.Transform.Find("Price")!.GetComponent<Engine.UI.Text>()!.Value;
+        Assert.Equal(("FREE", "1000", "5000"), (Price("Ak47"), Price("Pistol"), Price("Sniper")));
+        Settings.SetInt(StoredKeys.Score, 1000);
+        hub.Press("PistolCard");
+        hub.Press("PistolBuybt");
+        Settings.SetInt(StoredKeys.Sniper, 1);
+        hub.Frame();
+        Assert.Equal(("FREE", "OWNED", "OWNED", "2000"), (Price("Ak47"), Price("Pistol"), Price("Sniper"), Price("M416")));
+    }
 }

@@ -25,6 +25,8 @@ public class MenuTourTests
             "shop-health", "shop-grenades", "rewarded-video", "message-one-grenade", "message-one-health",
             "message-thousand-coins", "message-ads-not-available", "message-internet-not-connected", "soldiers-carousel-4",
             "chest-ready", "chest-countdown", "settings", "information", "interstitial", "level-selection", "match-paused",
+            "settings-match", "settings-match-keys", "settings-match-key-capture", "settings-menu", "settings-menu-keys",
+            "quit-question", "shop-not-enough-coins", "shop-coins-offered",
             "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
             "match-yard-third", "match-yard-first", "match-camp-third", "match-camp-first", "match-tdm", "game-over",
             "level-complete",

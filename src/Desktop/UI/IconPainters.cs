@@ -23,6 +23,12 @@ public static partial class IconPainters
         ["music"] = Music, ["sound"] = Sound, ["check"] = Check, ["arrow-right"] = ArrowRight,
         ["arrow-left"] = ArrowLeft, ["crosshair"] = Crosshair, ["pause"] = Pause, ["home"] = Home, ["plus"] = Plus,
         ["spinner"] = Spinner,
+        ["gun-ak47"] = GunAk47,
+        ["gun-pistol"] = GunPistol,
+        ["gun-m416"] = GunM416,
+        ["gun-machinegun"] = GunMachineGun,
+        ["gun-shotgun"] = GunShotGun,
+        ["gun-sniper"] = GunSniper,
     };
 
     public static IEnumerable<string> Names => Painters.Keys;

@@ -15,6 +15,7 @@ public sealed class DailyReward : Behaviour
     public Text? ChestTimer;
     private Button? ChestButton;
     private ulong lastchestopen;
+    private int _shownSeconds = -1;
 
     /// <summary>The wall clock read for "now"; the game's clock unless a test hands in its own.</summary>
     public IWallClock Clock = WallClock.Current;
@@ -34,17 +35,25 @@ public sealed class DailyReward : Behaviour
         if (ChestButton == null || ChestButton.Interactable) return;
         if (isChestReady())
         {
+            _shownSeconds = -1;
             ChestButton.Interactable = true;
             return;
         }
-        float left = SecondsLeft();
-        int h = (int)left / 3600;
-        float rest = left - h * 3600;
-        int m = (int)rest / 60;
-        float s = rest % 60f;
-        if (ChestTimer != null)
-            ChestTimer.Value = h.ToString(CultureInfo.InvariantCulture) + "h " + m.ToString("00", CultureInfo.InvariantCulture) + "m "
-                + MathF.Round(s).ToString("00", CultureInfo.InvariantCulture) + "s";
+        // Whole seconds counted down, so the label goes 23h 59m 59s ... 0h 00m 00s and never shows "60s".
+        int whole = (int)SecondsLeft();
+        if (ChestTimer != null && whole != _shownSeconds)
+        {
+            _shownSeconds = whole;
+            ChestTimer.Value = Countdown(whole);
+        }
+    }
+
+    /// <summary>The countdown's text for whole seconds left: hours, then minutes and seconds with two digits.</summary>
+    public static string Countdown(int seconds)
+    {
+        int h = seconds / 3600, m = seconds % 3600 / 60, s = seconds % 60;
+        return h.ToString(CultureInfo.InvariantCulture) + "h " + m.ToString("00", CultureInfo.InvariantCulture) + "m "
+            + s.ToString("00", CultureInfo.InvariantCulture) + "s";
     }
 
     public bool isChestReady()

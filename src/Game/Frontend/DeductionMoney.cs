@@ -55,6 +55,7 @@ public sealed class DeductionMoney : Behaviour
     public void DeductCoin(int value)
     {
         coin = Settings.GetInt(StoredKeys.Score);
+        bool tooFew = Sells(value) && coin < value;
         if (isGrenade && GrenadesFor.TryGetValue(value, out int grenades) && Settings.GetInt(StoredKeys.Score) >= value)
         {
             coin -= value;
@@ -71,7 +72,13 @@ public sealed class DeductionMoney : Behaviour
             Settings.SetInt(gun, 1);
         }
         Settings.SetInt(StoredKeys.Score, coin);
+        if (tooFew) MainMenuUI.instance?.NotEnoughCoinsPan();
     }
+
+    // The open panel has something at this price (whether or not the balance covers it).
+    private bool Sells(int value) =>
+        (isGrenade && GrenadesFor.ContainsKey(value)) || (isHealth && HealthFor.ContainsKey(value))
+        || (isGunPanel && GunFor.ContainsKey(value));
 
     public void GiveGrenade(int value2) => Grenade = Stock.Add(StoredKeys.Grenade, value2);
 

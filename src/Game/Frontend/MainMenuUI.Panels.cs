@@ -66,6 +66,15 @@ public sealed partial class MainMenuUI
     public void OneHEALTH() => ShowMessage(OneHealthGets);
     public void OneGrenade() => ShowMessage(OneGrenadeGets);
 
+    /// <summary>A buy button pressed with too few coins: say so, and offer the coins panel.</summary>
+    public void NotEnoughCoinsPan() => ShowMessage(NotEnoughCoins);
+
+    public void NotEnoughCoinsGetCoins()
+    {
+        backOffromPanel();
+        CoinPan();
+    }
+
     private void ShowMessage(GameObject? open)
     {
         Watch3DoBjectsCamera?.SetActive(false);
@@ -75,6 +84,7 @@ public sealed partial class MainMenuUI
         ThousandCoinsGets?.SetActive(open == ThousandCoinsGets);
         OneHealthGets?.SetActive(open == OneHealthGets);
         OneGrenadeGets?.SetActive(open == OneGrenadeGets);
+        NotEnoughCoins?.SetActive(open == NotEnoughCoins);
     }
 
     public void backOffromPanel()
@@ -89,6 +99,7 @@ public sealed partial class MainMenuUI
         ThousandCoinsGets?.SetActive(false);
         OneHealthGets?.SetActive(false);
         OneGrenadeGets?.SetActive(false);
+        NotEnoughCoins?.SetActive(false);
     }
 
     // Shop: one information panel per gun.

@@ -81,6 +81,10 @@ public sealed partial class MainMenuUI : Behaviour
     public GameObject? ShopBackBt;
     public GameObject? Play;
     public GameObject? TotalCharacters;
+    public GameObject? NotEnoughCoins;
+    public GameObject? QuitPanel;
+    public GameObject? keysPanel;
+    public Widgets.KeyCapture? keyCapture;
 
     /// <summary>The carousel position, 1 to 5; lives for one run of the game.</summary>
     public static int numbers1 = 1;

@@ -76,5 +76,6 @@ public static class StoredKeys
             foreach (char axis in "XYZ") yield return ControlPosition(ControlNames[i], axis);
         }
         yield return GameType;
+        foreach (var k in OptionKeys.All()) yield return k;
     }
 }

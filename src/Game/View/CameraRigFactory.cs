@@ -53,7 +53,7 @@ public static class CameraRigFactory
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.SetParent(pivot.Transform, false);
         var camera = camGo.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = Profile.LookSettings.FieldOfView;
         camera.NearClip = 0.05f;
         camera.FarClip = 600f;
         camGo.AddComponent<AudioListener>();

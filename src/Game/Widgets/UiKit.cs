@@ -129,13 +129,17 @@ public static class UiKit
             Icon(go.Transform, "Icon", icon, Left, new Vector2(size.Y * 0.28f, 0), s);
             var text = Caption(go.Transform, caption, fontSize);
             text.GetComponent<RectTransform>()!.Stretch(left: size.Y * 0.75f);
+            TextFit.Shrink(text, size.X - size.Y * 0.75f - CaptionMargin(size));
         }
         else if (caption.Length > 0)
         {
-            Caption(go.Transform, caption, fontSize);
+            TextFit.Shrink(Caption(go.Transform, caption, fontSize), size.X - 2f * CaptionMargin(size));
         }
         return button;
     }
+
+    /// <summary>The room a caption leaves at a button's rounded edge.</summary>
+    public static float CaptionMargin(Vector2 size) => MathF.Max(10f, MathF.Min(size.Y * 0.22f, 18f));
 
     /// <summary>A round button holding only an icon (back, close, settings).</summary>
     public static Button IconButton(Transform parent, string name, string sprite, ButtonStyle style, Action onClick,

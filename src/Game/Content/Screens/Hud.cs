@@ -302,7 +302,8 @@ public static class Hud
         var panel = Glassy(parent, "Ammo", UiKit.TopRight, new Vector2(-24, 202), new Vector2(176, 70), 18);
         hud.WeaponName = UiKit.Label(panel.Transform, "WeaponName", "AK47", 15, UiKit.TopLeft, new Vector2(14, 6), new Vector2(150, 18),
             Palette.TextDim, TextAnchor.MiddleLeft);
-        UiKit.Icon(panel.Transform, "Icon", "gun", UiKit.BottomLeft, new Vector2(10, -8), 40, Palette.TextDim);
+        UiKit.Icon(panel.Transform, "Icon", "gun", UiKit.BottomLeft, new Vector2(10, -8), 40, Palette.TextDim)
+            .GameObject.AddComponent<Ui.HudGunIcon>();
         hud.AmmoText = UiKit.Label(panel.Transform, "AmmoText", "30 / 30", 30, UiKit.BottomRight, new Vector2(-14, -6),
             new Vector2(116, 42), Palette.Text, TextAnchor.MiddleRight);
     }

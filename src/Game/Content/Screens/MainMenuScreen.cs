@@ -122,15 +122,14 @@ public static class MainMenuScreen
     }
 }
 
-/// <summary>The device's back key (Escape on a desktop) presses whichever back button is showing.</summary>
+/// <summary>The device's back key (Escape on a desktop) closes the topmost panel of the hub.</summary>
 public sealed class MenuBackKey : Behaviour
 {
     public MainMenuUI? Menu;
 
     protected override void Update()
     {
-        if (Menu == null || !Input.GetKeyDown(Key.Escape) || Services.Ads.AdsLayer.Shared.Covering) return;
-        var back = Menu.ShopBackBt != null && Menu.ShopBackBt.ActiveSelf ? Menu.ShopBackBt : Menu.MainMenuBackBt;
-        back?.GetComponent<Button>()?.Click();
+        if (Menu == null || Services.Ads.AdsLayer.Shared.Covering || !EscapeKey.Take()) return;
+        Menu.Escape();
     }
 }

@@ -1,57 +1,50 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Content.Ui;
+using Game.Frontend;
 using Game.Match;
 using Game.Widgets;
 
 namespace Game.Content.Screens;
 
 /// <summary>
-/// The match's settings panel (music on and off, controls, back) and the control-layout panel it opens,
+/// The match's settings panel (the shared settings with its key page) and the control-layout panel it opens,
 /// whose draggable copies store the layout the in-play controls follow. Both built hidden.
 /// </summary>
 public static class MatchSettings
 {
     /// <summary>
-    /// Builds both panels on <paramref name="canvas"/>; each comes to the front when shown. Assign the results to <c>settingPanel</c> and <c>customizationPanel</c> of the controller.
+    /// Builds both panels on <paramref name="canvas"/>; each comes to the front when shown. Assign the results to
+    /// <c>settingPanel</c> and <c>customizationPanel</c> of the controller. Also gives the match its Esc key and its
+    /// sound mix.
     /// </summary>
     public static (GameObject settingPanel, GameObject customizationPanel) Build(Transform canvas, GameManager gm)
     {
-        var settings = Settings(canvas, gm);
+        var (settings, keys, capture) = Settings(canvas, gm);
         var layout = CustomizationPanel(canvas, gm.CustomizationSave);
+        var escape = canvas.GameObject.AddComponent<MatchEscapeKey>();
+        (escape.Manager, escape.Keys, escape.Capture) = (gm, keys, capture);
+        SoundMix.Attach(canvas.GameObject, gm.Music?.GetComponent<AudioSource>());
         return (settings, layout);
     }
 
-    /// <summary>The settings panel on its own (sound, controls, back).</summary>
-    public static GameObject Settings(Transform canvas, GameManager gm)
+    /// <summary>The settings panel on its own, with its key page and that page's key capture.</summary>
+    public static (GameObject Root, GameObject Keys, KeyCapture Capture) Settings(Transform canvas, GameManager gm)
     {
-        var root = UiKit.Fill(canvas, "settingPanel");
-        UiKit.Shade(root.Transform, "Shade");
-        var panel = UiKit.Panel(root.Transform, "Panel", UiKit.Centre, Vector2.Zero, new Vector2(560, 440), Palette.Panel, 30);
-        panel.GetComponent<Image>()!.GradientBottom = Color.Hex("#0E1A2CF2");
-        panel.AddComponent<PopIn>();
-        root.AddComponent<BringToFront>();
-        var p = panel.Transform;
-        UiKit.Label(p, "Title", "SETTINGS", 52, UiKit.Top, new Vector2(0, 22), new Vector2(500, 66), Palette.Gold);
-
-        var row = UiKit.Panel(p, "MusicRow", UiKit.Top, new Vector2(0, 108), new Vector2(460, 92), Palette.PanelLight, 20);
-        UiKit.Icon(row.Transform, "Icon", "music", UiKit.Left, new Vector2(18, 0), 44);
-        UiKit.Label(row.Transform, "Label", "MUSIC", 30, UiKit.Left, new Vector2(74, 0), new Vector2(130, 50), Palette.Text, TextAnchor.MiddleLeft);
-        var on = UiKit.Button(row.Transform, "SoundOn", "ON", ButtonStyle.Go, gm.SoundOn, UiKit.Right, new Vector2(-132, 0),
-            new Vector2(104, 60), fontSize: 26);
-        var off = UiKit.Button(row.Transform, "SoundOff", "OFF", ButtonStyle.Steel, gm.SoundOff, UiKit.Right, new Vector2(-16, 0),
-            new Vector2(104, 60), fontSize: 26);
-        var look = row.AddComponent<MusicSwitchLook>();
-        look.Manager = gm;
-        look.On = on.GetComponent<Image>();
-        look.Off = off.GetComponent<Image>();
-
-        UiKit.Button(p, "CustomizationOn", "CONTROLS", ButtonStyle.Blue, gm.CustomizationOn, UiKit.Top, new Vector2(0, 224),
-            new Vector2(380, 80), icon: "gear");
-        UiKit.Button(p, "SetingBack", "BACK", ButtonStyle.Steel, gm.SetingBack, UiKit.Top, new Vector2(0, 322),
-            new Vector2(380, 80), icon: "back");
-        root.SetActive(false);
-        return root;
+        var hooks = new SettingsHooks
+        {
+            Back = gm.SetingBack,
+            Layout = gm.CustomizationOn,
+            MusicOn = gm.SoundOn,
+            MusicOff = gm.SoundOff,
+            MusicPlaying = () => gm.Music == null || gm.Music.ActiveSelf,
+            BackName = "SetingBack",
+            LayoutName = "CustomizationOn",
+        };
+        var built = SettingsPanel.Build(canvas, "settingPanel", hooks);
+        built.Root.AddComponent<BringToFront>();
+        return built;
     }
 
     /// <summary>
@@ -74,6 +67,7 @@ public static class MatchSettings
             new Vector2(600, 26), Palette.TextDim).Bold = false;
         UiKit.Button(banner.Transform, "CustomizationSave", "SAVE", ButtonStyle.Go, onSave, UiKit.Bottom, new Vector2(0, -12),
             new Vector2(200, 46), icon: "check", fontSize: 24);
+        StackedDialog.Mark(root, banner); // the pause panel's title does not show through
 
         Ghost(t, "HealthGhost", UiKit.TopLeft, Hud.HealthAt, Hud.HealthSize, 27, "HEALTH");
         Ghost(t, "MinimapGhost", UiKit.TopRight, new Vector2(-24, 16), new Vector2(176, 176), 88, "MAP");
@@ -111,24 +105,40 @@ public sealed class BringToFront : Behaviour
     protected override void OnEnable() => Transform.SetAsLastSibling();
 }
 
-/// <summary>Lights the music switch's button that matches the music's state.</summary>
-public sealed class MusicSwitchLook : Behaviour
+/// <summary>
+/// Esc in the match: closes the message, a key capture, the layout panel, the key page or the settings, in that
+/// order; otherwise it pauses, or resumes from the pause panel. An advertisement on screen keeps it.
+/// </summary>
+public sealed class MatchEscapeKey : Behaviour
 {
     public GameManager? Manager;
-    public Image? On;
-    public Image? Off;
+    public GameObject? Keys;
+    public KeyCapture? Capture;
 
     protected override void Update()
     {
-        bool playing = Manager?.Music == null || Manager.Music.ActiveSelf;
-        Light(On, playing);
-        Light(Off, !playing);
+        var gm = Manager;
+        if (gm == null || Services.Ads.AdsLayer.Shared.Covering || !EscapeKey.Take()) return;
+        if (Showing(gm.AdsNotAvailable)) gm.AdsNotAvai();
+        else if (Capture != null && Capture.Capturing) Capture.Cancel();
+        else if (Showing(gm.customizationPanel)) gm.CustomizationSave();
+        else if (Showing(Keys)) Keys!.SetActive(false);
+        else if (Showing(gm.settingPanel)) gm.SetingBack();
+        else if (gm.IsOver || gm.IsCompleted) return;
+        else if (Showing(gm.pnPause)) gm.btn_resume();
+        else gm.btn_pause();
     }
 
-    private static void Light(Image? img, bool lit)
+    private static bool Showing(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    // The outcome and pause panels are built elsewhere, in any order: by now the controller holds them all.
+    protected override void Start()
     {
-        if (img == null) return;
-        img.OutlineColor = lit ? Palette.Gold : new Color(1, 1, 1, 0.2f);
-        img.OutlineWidth = lit ? 4f : 2f;
+        if (Manager == null) return;
+        foreach (var panel in new[] { Manager.pnPause, Manager.pnGameOver, Manager.pnLevelComplete, Manager.AdsNotAvailable })
+        {
+            var card = panel?.Transform.Find("Panel");
+            if (card != null) StackedDialog.Mark(panel!, card.GameObject);
+        }
     }
 }

@@ -96,25 +96,16 @@ public static class MenuPanelsScreen
 
     public static void BuildSettings(Transform canvas, MainMenuUI menu)
     {
-        var (root, card) = MenuKit.Popup(canvas, "SettingPanel", "SETTINGS", new Vector2(620, 400), ButtonStyle.Steel, menu.SetingBack);
-        menu.settingPanel = root;
-        var t = card.Transform;
-        UiKit.Icon(t, "MusicIcon", "music", UiKit.TopLeft, new Vector2(50, 84), 56);
-        UiKit.Label(t, "MusicLabel", "MUSIC", 30, UiKit.TopLeft, new Vector2(120, 88), new Vector2(160, 48), Palette.Text, TextAnchor.MiddleLeft);
-        var on = UiKit.Button(t, "SoundOn", "ON", ButtonStyle.Go, MainMenuScreen.Tap(menu, menu.SoundOn), UiKit.TopRight,
-            new Vector2(-186, 82), new Vector2(130, 60), fontSize: 28);
-        var off = UiKit.Button(t, "SoundOff", "OFF", ButtonStyle.Danger, MainMenuScreen.Tap(menu, menu.SoundOff), UiKit.TopRight,
-            new Vector2(-44, 82), new Vector2(130, 60), fontSize: 28);
-        UiKit.Icon(t, "ControlsIcon", "crosshair", UiKit.TopLeft, new Vector2(50, 184), 56);
-        UiKit.Label(t, "ControlsLabel", "CONTROLS", 30, UiKit.TopLeft, new Vector2(120, 188), new Vector2(200, 48), Palette.Text,
-            TextAnchor.MiddleLeft);
-        UiKit.Button(t, "Customize", "CUSTOMISE", ButtonStyle.Blue, MainMenuScreen.Tap(menu, menu.CustomizationOn), UiKit.TopRight,
-            new Vector2(-44, 182), new Vector2(272, 60), fontSize: 26);
-        UiKit.Button(t, "SettingsDone", "DONE", ButtonStyle.Primary, menu.SetingBack, UiKit.Bottom, new Vector2(0, -30),
-            new Vector2(240, 72), fontSize: 32);
-        var face = root.AddComponent<MusicSwitchFace>();
-        (face.Menu, face.On, face.Off) = (menu, on, off);
-        root.SetActive(false);
+        var hooks = new SettingsHooks
+        {
+            Back = menu.SetingBack,
+            Layout = menu.CustomizationOn,
+            MusicOn = menu.SoundOn,
+            MusicOff = menu.SoundOff,
+            MusicPlaying = () => menu.Music != null && menu.Music.ActiveSelf,
+            Click = menu.PlaySound,
+        };
+        (menu.settingPanel, menu.keysPanel, menu.keyCapture) = SettingsPanel.Build(canvas, "SettingPanel", hooks);
         // The same layout editor as the match's, so the copies stand where the match shows the controls.
         menu.customizationPanel = MatchSettings.CustomizationPanel(canvas, menu.CustomizationSave, "CustomizationPanel");
     }
@@ -151,42 +142,43 @@ public static class MenuPanelsScreen
         menu.ThousandCoinsGets = Message(canvas, menu, "ThousandCoinsGets", "REWARD", "coin", ButtonStyle.Go, "+1000 COINS");
         menu.OneHealthGets = Message(canvas, menu, "OneHealthGets", "REWARD", "health", ButtonStyle.Go, "+1 HEALTH PACK");
         menu.OneGrenadeGets = Message(canvas, menu, "OneGrenadeGets", "REWARD", "grenade", ButtonStyle.Go, "+1 GRENADE");
+        menu.NotEnoughCoins = Message(canvas, menu, "NotEnoughCoins", "NOT ENOUGH COINS", "coin", ButtonStyle.Danger,
+            "Not enough coins", ("NotEnoughCoinsGetCoins", "GET COINS", menu.NotEnoughCoinsGetCoins));
+        menu.QuitPanel = Question(canvas, menu);
     }
 
-    private static GameObject Message(Transform canvas, MainMenuUI menu, string name, string title, string icon, ButtonStyle style, string text)
+    // Esc on the main panel asks first; yes quits as the back button does.
+    private static GameObject Question(Transform canvas, MainMenuUI menu)
+    {
+        var (root, card) = MenuKit.Popup(canvas, "QuitPanel", "QUIT", new Vector2(560, 320), ButtonStyle.Danger);
+        var t = card.Transform;
+        UiKit.Label(t, "Question", "Quit the game?", 40, UiKit.Top, new Vector2(0, 80), new Vector2(480, 70), Palette.Text);
+        UiKit.Button(t, "QuitYes", "YES", ButtonStyle.Danger, Tap(menu, menu.QuitYes), UiKit.Bottom, new Vector2(-125, -34),
+            new Vector2(220, 76), fontSize: 34);
+        UiKit.Button(t, "QuitNo", "NO", ButtonStyle.Go, Tap(menu, menu.QuitNo), UiKit.Bottom, new Vector2(125, -34),
+            new Vector2(220, 76), fontSize: 34);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Message(Transform canvas, MainMenuUI menu, string name, string title, string icon, ButtonStyle style, string text,
+        (string Name, string Caption, Action Click)? offer = null)
     {
         var (root, card) = MenuKit.Popup(canvas, name, title, new Vector2(560, 380), style);
         var t = card.Transform;
-        UiKit.Icon(t, "Icon", icon, UiKit.Top, new Vector2(0, 60), 110, style == ButtonStyle.Go ? Color.White : Palette.Red);
+        UiKit.Icon(t, "Icon", icon, UiKit.Top, new Vector2(0, 60), 110, style == ButtonStyle.Go || icon == "coin" ? Color.White : Palette.Red);
         var body = MenuKit.Body(t, "Text", text, text.StartsWith('+') ? 40 : 26, UiKit.Top, new Vector2(0, 180), new Vector2(480, 80),
             TextAnchor.UpperCenter);
         body.Bold = text.StartsWith('+');
         if (body.Bold) body.Color = Palette.Gold;
+        float okAt = offer == null ? 0f : 125f;
         UiKit.Button(t, name + "Ok", "OK", ButtonStyle.Primary, MainMenuScreen.Tap(menu, menu.backOffromPanel), UiKit.Bottom,
-            new Vector2(0, -28), new Vector2(220, 72), fontSize: 34);
+            new Vector2(okAt, -28), new Vector2(220, 72), fontSize: 34);
+        if (offer is { } o)
+            UiKit.Button(t, o.Name, o.Caption, ButtonStyle.Go, MainMenuScreen.Tap(menu, o.Click), UiKit.Bottom, new Vector2(-okAt, -28),
+                new Vector2(220, 72), icon: "coin", fontSize: 26);
         root.SetActive(false);
         return root;
-    }
-}
-
-/// <summary>Dims the music button that is not in effect.</summary>
-public sealed class MusicSwitchFace : Behaviour
-{
-    public MainMenuUI? Menu;
-    public Button? On;
-    public Button? Off;
-
-    protected override void LateUpdate()
-    {
-        bool playing = Menu?.Music != null && Menu.Music.ActiveSelf;
-        Dim(On, !playing);
-        Dim(Off, playing);
-    }
-
-    private static void Dim(Button? b, bool dim)
-    {
-        var g = b?.GetComponent<Image>();
-        if (g != null) g.Color = g.Color.WithAlpha(dim ? 0.35f : 1f);
     }
 }
 

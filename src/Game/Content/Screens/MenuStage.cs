@@ -73,6 +73,7 @@ public static class MenuStage
         source.Volume = 0.45f;
         source.PlayOnAwake = true;
         menu.Music = music;
+        SoundMix.Attach(menu.GameObject, source);
     }
 }
 

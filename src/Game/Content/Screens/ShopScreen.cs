@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Ui;
 using Game.Frontend;
+using Game.Models;
 using Game.Widgets;
 
 namespace Game.Content.Screens;
@@ -13,7 +14,13 @@ namespace Game.Content.Screens;
 /// </summary>
 public static class ShopScreen
 {
-    private sealed record GunInfo(string Name, string Title, int Price, string Blurb, float Damage, float Rate, float Range, float Ammo);
+    private sealed record GunInfo(string Name, string Title, int Price, string Blurb, float Damage, float Rate, float Range, float Ammo)
+    {
+        public string Icon => GunIcons.For(Enum.Parse<WeaponKind>(Name, ignoreCase: true));
+
+        /// <summary>The stored key that marks the gun as owned; none for the standard rifle.</summary>
+        public string Key => Price == 0 ? "" : DeductionMoney.GunFor[Price];
+    }
 
     private static readonly GunInfo[] Guns =
     {
@@ -45,12 +52,14 @@ public static class ShopScreen
             var gun = Guns[i];
             var card = UiKit.Button(page.Transform, gun.Name + "Card", "", ButtonStyle.Steel, MainMenuScreen.Tap(menu, opens[i]),
                 UiKit.TopLeft, new Vector2(24 + (i % 2) * 262, 186 + (i / 2) * 124), new Vector2(250, 112));
-            UiKit.Icon(card.Transform, "Icon", "gun", UiKit.Left, new Vector2(14, -8), 70, Color.Hex("#DDE6F2"));
-            UiKit.Label(card.Transform, "Name", gun.Title, 22, UiKit.TopLeft, new Vector2(96, 14), new Vector2(150, 30), Palette.Text,
+            UiKit.Icon(card.Transform, "Icon", gun.Icon, UiKit.Left, new Vector2(10, -8), 78, Color.Hex("#DDE6F2"));
+            var title = UiKit.Label(card.Transform, "Name", gun.Title, 22, UiKit.TopLeft, new Vector2(96, 14), new Vector2(146, 30),
+                Palette.Text, TextAnchor.MiddleLeft);
+            TextFit.Shrink(title, 140f);
+            var price = UiKit.Label(card.Transform, "Price", "", 20, UiKit.TopLeft, new Vector2(96, 56), new Vector2(146, 30), Palette.Gold,
                 TextAnchor.MiddleLeft);
-            UiKit.Label(card.Transform, "Price", gun.Price == 0 ? "FREE" : gun.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                20, UiKit.TopLeft, new Vector2(96, 56), new Vector2(150, 30), gun.Price == 0 ? Palette.Green : Palette.Gold,
-                TextAnchor.MiddleLeft);
+            var face = card.GameObject.AddComponent<GunCardFace>();
+            (face.Key, face.Price, face.Cost) = (gun.Key, price, gun.Price);
             infos[i] = BuildInfo(page.Transform, menu, till, gun);
             infos[i].SetActive(i == 0);
         }
@@ -63,12 +72,17 @@ public static class ShopScreen
             ("HealthShop", "HEALTH", "health", ButtonStyle.Danger, menu.HealthPan),
             ("GrenadesShop", "GRENADES", "grenade", ButtonStyle.Go, menu.GrenadePan),
         };
+        var captions = new Text[supplies.Length];
         for (int i = 0; i < supplies.Length; i++)
         {
             var s = supplies[i];
-            UiKit.Button(page.Transform, s.Name, s.Caption, s.Style, MainMenuScreen.Tap(menu, s.Open), UiKit.TopLeft,
+            var b = UiKit.Button(page.Transform, s.Name, s.Caption, s.Style, MainMenuScreen.Tap(menu, s.Open), UiKit.TopLeft,
                 new Vector2(24 + i * 176, 570), new Vector2(164, 84), icon: s.Icon, fontSize: 18);
+            captions[i] = b.Transform.Find("Text")!.GetComponent<Text>()!;
         }
+        // A row of like buttons reads best at one size: the one the longest caption fits at.
+        float size = captions.Min(c => c.FontSize);
+        foreach (var c in captions) c.FontSize = size;
 
         menu.CoinPanel = BuildCoinPanel(shop.Transform, menu, till);
         menu.HealthPanel = BuildItemPanel(shop.Transform, menu, till, "HealthPanel", "HEALTH PACKS", "health", ButtonStyle.Danger,
@@ -89,7 +103,7 @@ public static class ShopScreen
         UiKit.Label(t, "Name", gun.Title, 46, UiKit.TopLeft, new Vector2(34, 22), new Vector2(600, 56), Palette.Gold, TextAnchor.MiddleLeft);
         var stage = UiKit.Panel(t, "Showcase", UiKit.TopLeft, new Vector2(30, 90), new Vector2(630, 140), new Color(1, 1, 1, 0.05f), 20);
         stage.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Icon(stage.Transform, "Gun", "gun", UiKit.Centre, Vector2.Zero, 130, Color.Hex("#E8EEF6"));
+        UiKit.Icon(stage.Transform, "Gun", gun.Icon, UiKit.Centre, Vector2.Zero, 136, Color.Hex("#E8EEF6"));
         MenuKit.Body(t, "About", gun.Blurb, 22, UiKit.TopLeft, new Vector2(34, 240), new Vector2(620, 50));
         MenuKit.StatBar(t, "Damage", gun.Damage, new Vector2(34, 290), 380, Palette.Red);
         MenuKit.StatBar(t, "Fire rate", gun.Rate, new Vector2(34, 320), 380, Palette.Orange);
@@ -98,8 +112,7 @@ public static class ShopScreen
 
         if (gun.Price == 0)
         {
-            var standard = MenuKit.OwnedBadge(t, "Standard", UiKit.BottomRight, new Vector2(-30, -30), new Vector2(230, 64));
-            standard.GetComponentInChildren<Text>()!.Value = "STANDARD";
+            MenuKit.OwnedBadge(t, "Standard", UiKit.BottomRight, new Vector2(-30, -30), new Vector2(230, 64), "STANDARD");
             return info;
         }
         var price = MenuKit.Price(t, gun.Name + "Buy", gun.Price, UiKit.BottomRight, new Vector2(-270, -40), 46);
@@ -168,5 +181,29 @@ public static class ShopScreen
             MainMenuScreen.Tap(menu, watch), UiKit.Bottom, new Vector2(0, -20), new Vector2(180, 70), icon: "video", fontSize: 26);
         root.SetActive(false);
         return root;
+    }
+}
+
+/// <summary>A gun's card in the armory: its price while it is for sale, OWNED once bought, FREE for the standard rifle.</summary>
+public sealed class GunCardFace : Behaviour
+{
+    public string Key = "";
+    public int Cost;
+    public Text? Price;
+    private int _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        if (Price == null) return;
+        int state = Key.Length == 0 ? 2 : Settings.GetInt(Key) == 1 ? 1 : 0;
+        if (state == _shown) return;
+        _shown = state;
+        Price.Value = state switch
+        {
+            2 => "FREE",
+            1 => "OWNED",
+            _ => Cost.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        Price.Color = state == 0 ? Palette.Gold : Palette.Green;
     }
 }

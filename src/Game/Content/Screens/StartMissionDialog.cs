@@ -29,8 +29,26 @@ public static class StartMissionDialog
         text.Selection = sel;
         text.Title = title;
         text.Briefing = briefing;
+        var esc = canvas.GameObject.AddComponent<LevelSelectionEscapeKey>();
+        (esc.Selection, esc.Dialog) = (sel, root);
+        SoundMix.Attach(canvas.GameObject, null);
+        StackedDialog.Mark(root, panel);
         root.SetActive(false);
         return root;
+    }
+}
+
+/// <summary>Esc on the level selection closes the mission dialog, or else goes back as the back button does.</summary>
+public sealed class LevelSelectionEscapeKey : Behaviour
+{
+    public LevelSelection? Selection;
+    public GameObject? Dialog;
+
+    protected override void Update()
+    {
+        if (Selection == null || Services.Ads.AdsLayer.Shared.Covering || !EscapeKey.Take()) return;
+        if (Dialog != null && Dialog.ActiveSelf) Dialog.SetActive(false);
+        else Selection.btn_back();
     }
 }
 

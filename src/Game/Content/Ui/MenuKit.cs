@@ -42,11 +42,14 @@ public static class MenuKit
         var t = UiKit.Label(b.Transform, "Text", caption, size.Y * 0.3f, UiKit.TopLeft, new Vector2(left, size.Y * 0.16f),
             new Vector2(size.X - left - 10, size.Y * 0.4f), Palette.Text, TextAnchor.MiddleLeft);
         t.ShadowColor = new Color(0, 0, 0, 0.6f);
+        float room = size.X - left - UiKit.CaptionMargin(size);
+        TextFit.Shrink(t, room);
         if (sub.Length > 0)
         {
             var s = UiKit.Label(b.Transform, "Sub", sub, size.Y * 0.19f, UiKit.TopLeft, new Vector2(left, size.Y * 0.56f),
                 new Vector2(size.X - left - 10, size.Y * 0.28f), new Color(1, 1, 1, 0.85f), TextAnchor.MiddleLeft);
             s.Bold = false;
+            TextFit.Shrink(s, room);
         }
         return b;
     }
@@ -56,7 +59,8 @@ public static class MenuKit
         Vector2 anchor, Vector2 position)
     {
         var b = UiKit.IconButton(parent, name, icon, style, onClick, anchor, position, 66);
-        UiKit.Label(b.Transform, "Caption", caption, 15, UiKit.Bottom, new Vector2(0, 22), new Vector2(110, 20), Palette.Text);
+        var label = UiKit.Label(b.Transform, "Caption", caption, 15, UiKit.Bottom, new Vector2(0, 22), new Vector2(110, 20), Palette.Text);
+        TextFit.Shrink(label, 92f); // the captions of neighbouring actions sit 94 apart
         return b;
     }
 
@@ -69,7 +73,9 @@ public static class MenuKit
         img.GradientBottom = bottom;
         img.OutlineColor = new Color(1, 1, 1, 0.35f);
         img.RaycastTarget = false;
-        return UiKit.Caption(ribbon.Transform, title, 36);
+        var caption = UiKit.Caption(ribbon.Transform, title, 36);
+        TextFit.Shrink(caption, width - 48f);
+        return caption;
     }
 
     /// <summary>A modal popup: a dimmer that catches presses and a card with a ribbon. Returns (root, card).</summary>
@@ -81,6 +87,7 @@ public static class MenuKit
         var card = UiKit.Panel(root.Transform, "Card", UiKit.Centre, new Vector2(0, 30), size, Palette.Panel, 30);
         card.GetComponent<Image>()!.GradientBottom = Color.Hex("#0E1A2CF2");
         card.AddComponent<PopIn>();
+        StackedDialog.Mark(root, card);
         Ribbon(card.Transform, title, style, MathF.Min(460, size.X - 80));
         if (onClose != null)
             UiKit.IconButton(card.Transform, "Close", "close", ButtonStyle.Danger, onClose, UiKit.TopRight, new Vector2(22, -22), 64);
@@ -115,8 +122,9 @@ public static class MenuKit
         return go;
     }
 
-    /// <summary>A green "OWNED" badge with a tick.</summary>
-    public static GameObject OwnedBadge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A green badge with a tick: "OWNED", or another word.</summary>
+    public static GameObject OwnedBadge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string caption = "OWNED")
     {
         var go = UiKit.Panel(parent, name, anchor, position, size, Palette.GreenDeep, size.Y / 2f);
         var img = go.GetComponent<Image>()!;
@@ -124,8 +132,9 @@ public static class MenuKit
         img.GradientBottom = Palette.GreenDeep;
         img.RaycastTarget = false;
         UiKit.Icon(go.Transform, "Tick", "check", UiKit.Left, new Vector2(size.Y * 0.2f, 0), size.Y * 0.62f);
-        var t = UiKit.Caption(go.Transform, "OWNED", size.Y * 0.5f);
+        var t = UiKit.Caption(go.Transform, caption, size.Y * 0.5f);
         t.GetComponent<RectTransform>()!.Stretch(left: size.Y * 0.7f);
+        TextFit.Shrink(t, size.X - size.Y * 0.7f - UiKit.CaptionMargin(size));
         return go;
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Profile;
 
 namespace Game.Kits.Character;
 
@@ -13,9 +14,10 @@ public interface IPointerPanels
 /// The player's input mapper: turns keyboard and mouse, a gamepad and the on-screen action map into this
 /// frame's movement, look and button values, which the rest of the kit (and the camera) read. It is the first
 /// component on the player, so everything after it reads this frame's input.
-/// Keyboard and mouse: WASD move, mouse look while the cursor is captured (right mouse or a click in the 3D view
-/// captures it, Esc lets it go), Shift sprint, C or Ctrl crouch, Space jump, Q/E lean, R reload, G grenade,
-/// H health kit, F pick up, X drop, 1-6 or the wheel change weapon, left mouse fire, right mouse aim, V camera.
+/// Keyboard and mouse: the keys come from the player's <see cref="KeyBindings"/> (by default WASD move, Shift sprint,
+/// C or Ctrl crouch, Space jump, Q/E lean, R reload, G grenade, H health kit, F pick up, X drop, V camera); mouse look
+/// while the cursor is captured (right mouse or a click in the 3D view captures it, Esc lets it go), scaled and
+/// inverted as <see cref="LookSettings"/> say; 1-6 or the wheel change weapon, left mouse fire, right mouse aim.
 /// Gamepad: left stick move, right stick look, right trigger fire, left trigger aim, A jump, B crouch, X reload,
 /// Y next weapon, left shoulder grenade, right shoulder health kit, left stick click sprint, right stick click
 /// camera, d-pad left/right lean, up pick up, down drop.
@@ -64,6 +66,7 @@ public sealed class PlayerInput : Behaviour
 
     private UISystem? _ui;
     private bool _swallowLeftClick;
+    private float _keysX, _keysY;
 
     private static readonly Key[] SlotKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
 
@@ -85,15 +88,20 @@ public sealed class PlayerInput : Behaviour
         bool locked = state.CursorLocked;
         bool pad = state.GamepadConnected;
 
-        float mx = Input.GetAxis("Horizontal") + actions.Move.X;
-        float my = Input.GetAxis("Vertical") + actions.Move.Y;
+        float dt = Time.unscaledDeltaTime;
+        _keysX = EaseAxis(_keysX, KeyAxis(BoundAction.MoveRight, BoundAction.MoveLeft) + state.LeftStick.X, dt);
+        _keysY = EaseAxis(_keysY, KeyAxis(BoundAction.MoveForward, BoundAction.MoveBack) - state.LeftStick.Y, dt);
+        float mx = _keysX + actions.Move.X;
+        float my = _keysY + actions.Move.Y;
         float len = MathF.Sqrt(mx * mx + my * my);
         if (len > 1f) { mx /= len; my /= len; }
         moveX = mx;
         moveY = my;
 
-        lookX = Input.GetAxis("Mouse X") + actions.Look.X;
-        lookY = Input.GetAxis("Mouse Y") + actions.Look.Y;
+        float sensitivity = LookSettings.MouseSensitivity;
+        float invert = LookSettings.InvertY ? -1f : 1f;
+        lookX = Input.GetAxis("Mouse X") * sensitivity + actions.Look.X;
+        lookY = Input.GetAxis("Mouse Y") * sensitivity * invert + actions.Look.Y;
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
@@ -102,22 +110,21 @@ public sealed class PlayerInput : Behaviour
         fireHeld = fire;
 
         zoomHeld = Input.GetMouseButton(1) || (pad && state.LeftTrigger > 0.5f) || actions.Zoom.Held;
-        jumpPressed = Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.South) || actions.Jump.Pressed;
-        crouchPressed = Input.GetKeyDown(Key.C) || Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl)
-            || Input.GetButtonDown(GamepadButton.East) || actions.Crouch.Pressed;
-        sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetButton(GamepadButton.LeftStick)
+        jumpPressed = KeyBindings.Pressed(BoundAction.Jump) || Input.GetButtonDown(GamepadButton.South) || actions.Jump.Pressed;
+        crouchPressed = KeyBindings.Pressed(BoundAction.Crouch) || Input.GetButtonDown(GamepadButton.East) || actions.Crouch.Pressed;
+        sprintHeld = KeyBindings.Held(BoundAction.Sprint) || Input.GetButton(GamepadButton.LeftStick)
             || actions.Run.Held;
-        reloadPressed = Input.GetKeyDown(Key.R) || Input.GetButtonDown(GamepadButton.West) || actions.Reload.Pressed;
-        leanLeftHeld = Input.GetKey(Key.Q) || Input.GetButton(GamepadButton.DpadLeft);
-        leanRightHeld = Input.GetKey(Key.E) || Input.GetButton(GamepadButton.DpadRight);
-        grenadePressed = Input.GetKeyDown(Key.G) || Input.GetButtonDown(GamepadButton.LeftShoulder) || actions.Grenade.Pressed;
-        grenadeHeld = Input.GetKey(Key.G) || Input.GetButton(GamepadButton.LeftShoulder) || actions.Grenade.Held;
-        healthKitPressed = Input.GetKeyDown(Key.H) || Input.GetButtonDown(GamepadButton.RightShoulder) || actions.HealthKit.Pressed;
-        pickupPressed = Input.GetKeyDown(Key.F) || Input.GetButtonDown(GamepadButton.DpadUp) || actions.GunPickup.Pressed;
-        dropPressed = Input.GetKeyDown(Key.X) || Input.GetButtonDown(GamepadButton.DpadDown) || actions.GunDrop.Pressed;
+        reloadPressed = KeyBindings.Pressed(BoundAction.Reload) || Input.GetButtonDown(GamepadButton.West) || actions.Reload.Pressed;
+        leanLeftHeld = KeyBindings.Held(BoundAction.LeanLeft) || Input.GetButton(GamepadButton.DpadLeft);
+        leanRightHeld = KeyBindings.Held(BoundAction.LeanRight) || Input.GetButton(GamepadButton.DpadRight);
+        grenadePressed = KeyBindings.Pressed(BoundAction.Grenade) || Input.GetButtonDown(GamepadButton.LeftShoulder) || actions.Grenade.Pressed;
+        grenadeHeld = KeyBindings.Held(BoundAction.Grenade) || Input.GetButton(GamepadButton.LeftShoulder) || actions.Grenade.Held;
+        healthKitPressed = KeyBindings.Pressed(BoundAction.HealthKit) || Input.GetButtonDown(GamepadButton.RightShoulder) || actions.HealthKit.Pressed;
+        pickupPressed = KeyBindings.Pressed(BoundAction.PickUp) || Input.GetButtonDown(GamepadButton.DpadUp) || actions.GunPickup.Pressed;
+        dropPressed = KeyBindings.Pressed(BoundAction.Drop) || Input.GetButtonDown(GamepadButton.DpadDown) || actions.GunDrop.Pressed;
 
-        cameraPressed = Input.GetKeyDown(Key.V) || Input.GetButtonDown(GamepadButton.RightStick) || actions.Camera.Pressed;
-        cameraHeld = Input.GetKey(Key.V) || Input.GetButton(GamepadButton.RightStick) || actions.Camera.Held;
+        cameraPressed = KeyBindings.Pressed(BoundAction.Camera) || Input.GetButtonDown(GamepadButton.RightStick) || actions.Camera.Pressed;
+        cameraHeld = KeyBindings.Held(BoundAction.Camera) || Input.GetButton(GamepadButton.RightStick) || actions.Camera.Held;
         meleePressed = false;
 
         weaponSlot = NoSlot;
@@ -157,6 +164,17 @@ public sealed class PlayerInput : Behaviour
         }
     }
 
+    private static float KeyAxis(BoundAction positive, BoundAction negative) =>
+        (KeyBindings.Held(positive) ? 1f : 0f) - (KeyBindings.Held(negative) ? 1f : 0f);
+
+    // Keys ease in and snap back through zero, like a thumb on a stick (six units a second).
+    private static float EaseAxis(float current, float target, float dt)
+    {
+        target = Math.Clamp(target, -1f, 1f);
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
+        return Mathf.MoveTowards(current, target, 6f * dt);
+    }
+
     private static bool MatchNeedsPointer()
     {
         var match = panels;
@@ -166,7 +184,7 @@ public sealed class PlayerInput : Behaviour
 
     private void Idle()
     {
-        moveX = moveY = lookX = lookY = 0f;
+        moveX = moveY = lookX = lookY = _keysX = _keysY = 0f;
         if (fireHeld) fireReleased = true;
         else fireReleased = false;
         fireHeld = firePressed = zoomHeld = jumpPressed = crouchPressed = sprintHeld = reloadPressed = false;

@@ -14,7 +14,6 @@ public sealed partial class WeaponSet
     private bool _modelsGrenade;
     private bool _modelsScoped;
     private bool _modelsShown;
-    private Camera? _fovCamera;
     private float _baseFov;
     private int _shownAmmo = int.MinValue, _shownMag = int.MinValue;
     private string? _shownName;
@@ -104,11 +103,7 @@ public sealed partial class WeaponSet
     private void UpdateFieldOfView(Camera? cam, bool fp, float dt)
     {
         if (cam == null) return;
-        if (cam != _fovCamera)
-        {
-            _fovCamera = cam;
-            _baseFov = cam.FieldOfView;
-        }
+        _baseFov = Profile.LookSettings.FieldOfView; // the player's choice, changed from the pause panel too
         var w = currentWeapon;
         float target = _baseFov;
         if (w != null && fp && (_player?.zoomed ?? false)) target = Scoped || !w.aimsInFirstPerson ? w.aimFieldOfView : _baseFov;

@@ -50,6 +50,8 @@ public sealed class AdsOverlay : Behaviour
 
     protected override void Update()
     {
+        // Esc is the close button: an interstitial only once its button shows; nothing under the ad gets the key.
+        if (_layer.Covering && EscapeKey.Take()) _layer.Close();
         _layer.Tick(Time.unscaledDeltaTime);
         Refresh();
         if (_pending == null) return;
