@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     /// <summary>Draws the frame rate in the window's top-right corner.</summary>
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>The command line named the window mode; otherwise the player's stored choice holds.</summary>
+    public bool WindowModeGiven { get; set; }
+
     /// <summary>Frames the render bench measures.</summary>
     public int BenchFrames { get; set; } = 600;
 }
@@ -32,8 +35,8 @@ public static class CommandLine
     private static readonly Flag[] Flags =
     {
         new("--data-dir", "DIR", "profile folder (default: the per-user data folder)", (o, v) => o.Game.DataDir = v),
-        new("--windowed", null, "run in a window (default)", (o, _) => o.Game.Windowed = true),
-        new("--fullscreen", null, "run full screen", (o, _) => o.Game.Windowed = false),
+        new("--windowed", null, "run in a window (default)", (o, _) => (o.Game.Windowed, o.WindowModeGiven) = (true, true)),
+        new("--fullscreen", null, "run full screen", (o, _) => (o.Game.Windowed, o.WindowModeGiven) = (false, true)),
         new("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.Game.Width, o.Game.Height) = ParseSize(v)),
         new("--seed", "N", "random seed, for repeatable runs", (o, v) => o.Game.Seed = ParseInt(v, int.MinValue)),
         new("--capture", "DIR", "walk the scripted tour, save a PNG of each screen into DIR, exit (on a temporary profile unless --data-dir is given)", (o, v) => o.Game.CaptureDir = v),

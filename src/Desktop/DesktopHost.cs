@@ -4,6 +4,7 @@ using Desktop.Rendering;
 using Desktop.UI;
 using Engine;
 using Game.Hosting;
+using Game.Profile;
 using Raylib_cs;
 using EKey = Engine.Key;
 
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action _pollDevices;
     private bool _cursorLocked;
     private bool _fullScreen;
+    private bool _storedFullScreen;
     private int _width, _height;
 
     private DesktopHost(LaunchOptions options, Runtime runtime)
@@ -38,6 +40,10 @@ public sealed class DesktopHost : IDisposable
         _fullScreen = OpenWindow(options, runtime.Logger);
         runtime.Screen.FullScreen = _fullScreen;
         runtime.Screen.ShowFrameRate = options.ShowFrameRate;
+        runtime.MakeCurrent();
+        _storedFullScreen = DisplaySettings.Fullscreen;
+        // The mode the player left the game in, unless the command line names one.
+        if (!options.WindowModeGiven && !IsUnattended(options)) runtime.Screen.FullScreen = _storedFullScreen;
         _scene = new SceneRenderer();
         string fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         _ui = new UiRenderer(fonts);
@@ -176,11 +182,15 @@ public sealed class DesktopHost : IDisposable
         _height = _runtime.Screen.Height = h;
     }
 
-    // F11 flips the wanted mode; the window follows whoever asked for it, between frames.
+    // F11 or the settings panel flips the wanted mode; the window follows whoever asked for it, between frames,
+    // and the profile keeps the mode the window ends up in.
     private void FollowWindowMode()
     {
-        if (Unattended) return;
         var screen = _runtime.Screen;
+        screen.ShowFrameRate = _options.ShowFrameRate || DisplaySettings.ShowFrameRate;
+        if (Unattended) return;
+        bool stored = DisplaySettings.Fullscreen;
+        if (stored != _storedFullScreen) screen.FullScreen = _storedFullScreen = stored;
         if (_runtime.Input.KeyDown(EKey.F11)) screen.FullScreen = !screen.FullScreen;
         if (screen.FullScreen == _fullScreen) return;
         Raylib.ToggleBorderlessWindowed();
@@ -188,6 +198,13 @@ public sealed class DesktopHost : IDisposable
         screen.FullScreen = _fullScreen; // a change the window refused reads back as the mode it is in
         _runtime.Input.DiscardLookDelta();
         _runtime.Logger.Write(LogLevel.Info, _fullScreen ? "window: full screen" : "window: windowed");
+        KeepStoredMode();
+    }
+
+    private void KeepStoredMode()
+    {
+        if (_storedFullScreen == _fullScreen) return;
+        DisplaySettings.Fullscreen = _storedFullScreen = _fullScreen;
     }
 
     private static IEnumerator<string?> TourFor(Runtime runtime, LaunchOptions o) =>
