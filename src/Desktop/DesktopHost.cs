@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
             if (options.Game.CaptureDir != null) runtime.RethrowExceptions = true;
             runtime.Platform.UrlOpener = Platform.UrlLauncher.Open;
             DevScenes.DevScenes.Register(runtime, options);
+            if (options.BenchLevel is int level) RenderBenchScene.PlayLevel(level);
             host = new DesktopHost(options, runtime);
             int start = options.Scene == null ? 0 : runtime.Scenes.IndexOf(options.Scene);
             if (start < 0) throw new ArgumentException($"no scene named '{options.Scene}'");
@@ -92,7 +93,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var capture = _options.Game.CaptureDir is { } dir ? new Capture(dir, TourFor(_runtime, _options)) : null;
-        var bench = _options.Bench ? new BenchTimer(_options.BenchFrames) : null;
+        var bench = _options.Bench ? new BenchTimer(_options) : null;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             bool fixedStep = capture != null || bench != null;

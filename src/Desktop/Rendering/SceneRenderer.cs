@@ -45,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Static patches and moving objects left out last frame because solid boxes hid them.</summary>
     public int Hidden { get; private set; }
 
+    /// <summary>When set, the frame's sections are timed into it.</summary>
+    public FrameProfile? Profile { get; set; }
+
+    /// <summary>When set, the next frame's draws are copied into it, then it is let go.</summary>
+    public FrameRecord? Record { get; set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         _frame++;
@@ -53,17 +59,20 @@ public sealed class SceneRenderer : IDisposable
         if (cam == null)
         {
             Raylib.ClearBackground(ToRaylib(Empty));
+            Record = null;
             return;
         }
         var settings = runtime.Render;
         Raylib.ClearBackground(ToRaylib(cam.ClearColor));
         Rlgl.DrawRenderBatchActive();
+        Profile?.Mark(FrameProfile.Section.Draw);
 
         float aspect = height == 0 ? 1f : (float)width / height;
         var viewProjection = ViewMath.ViewProjection(cam.ViewMatrix, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
         var frustum = Frustum.FromViewProjection(viewProjection);
         var registry = runtime.GetSystem<RenderRegistry>();
         _static.Refresh(registry);
+        Profile?.Mark(FrameProfile.Section.Walk);
         // Where the boxes have hidden nothing for a while (an open field, a view from above) the picture is only
         // drawn now and then, to notice when they start to.
         bool probe = _idleFrames < IdleBeforeProbing || _frame % ProbeEvery == 0;
@@ -71,26 +80,47 @@ public sealed class SceneRenderer : IDisposable
         int hidden = 0;
         StaticTriangles = _static.Select(cam.Transform.Position, frustum, occlusion, ref hidden);
         Hidden = hidden;
+        Profile?.Mark(FrameProfile.Section.Culling);
+        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
+        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
+        var lighting = Lighting(runtime, cam, viewProjection);
+        Profile?.Mark(FrameProfile.Section.Walk);
         _static.Upload();
+        foreach (var mesh in _meshes.Used) mesh.Upload();
+        Profile?.Mark(FrameProfile.Section.Upload);
 
+        var record = Record;
+        if (record != null)
+        {
+            record.ClearColor = cam.ClearColor;
+            record.Lighting = lighting;
+            record.Draws.Clear();
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
         Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
-        var lighting = Lighting(runtime, cam, viewProjection);
         _shader.Begin(lighting);
-        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
-        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
         // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
-        foreach (var mesh in _meshes.Used) Flush(mesh);
+        foreach (var mesh in _meshes.Used) Flush(mesh, FrameRecord.Pass.Opaque);
         _meshes.Used.Clear();
         DrawStatic(transparent: false);
         Rlgl.SetCullFace(CullBack);
-        foreach (var s in _mirrored) DrawOne(s);
+        foreach (var s in _mirrored) DrawOne(s, FrameRecord.Pass.Mirrored);
         _mirrored.Clear();
-        if (cam.Sky) _sky.Draw(cam.Transform, cam.FieldOfView, aspect, settings.SkyTop, settings.SkyHorizon);
+        if (cam.Sky)
+        {
+            var (right, up, forward) = SkyPainter.Rays(cam.Transform, cam.FieldOfView, aspect);
+            Vector3 top = Rgb(settings.SkyTop), horizon = Rgb(settings.SkyHorizon);
+            _sky.Draw(right, up, forward, top, horizon);
+            if (record != null)
+            {
+                (record.SkyRight, record.SkyUp, record.SkyForward, record.SkyTop, record.SkyHorizon) = (right, up, forward, top, horizon);
+                record.Draws.Add(new FrameRecord.Draw(FrameRecord.Pass.Sky, new MeshData(), Array.Empty<ushort>(), null, default));
+            }
+        }
         Rlgl.SetCullFace(CullFront);
         _shader.UseInstanced(); // uniforms stay set on the program
 
@@ -98,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawStatic(transparent: true);
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var s in _transparent) DrawOne(s);
+        foreach (var s in _transparent) DrawOne(s, FrameRecord.Pass.Transparent);
         _transparent.Clear();
         Rlgl.EnableDepthMask();
 
@@ -107,6 +137,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         _meshes.Sweep(_frame);
         if (occlusion != null) _idleFrames = Hidden == 0 ? _idleFrames + 1 : 0;
+        Record = null;
+        Profile?.Mark(FrameProfile.Section.Draw);
     }
 
     // The solid boxes in view, drawn into the occlusion picture that the static patches and moving objects are
@@ -144,6 +176,9 @@ public sealed class SceneRenderer : IDisposable
             _shader.UseWorld(page.Emission);
             page.Mesh!.Draw();
             DrawCalls++;
+            Record?.Draws.Add(new FrameRecord.Draw(transparent ? FrameRecord.Pass.Transparent : FrameRecord.Pass.Opaque,
+                new MeshData { Positions = page.Positions, Normals = page.Normals, Colors = page.Colors },
+                page.Drawn.AsSpan(0, page.DrawnCount).ToArray(), null, page.Emission));
         }
         _shader.UseInstanced();
     }
@@ -197,16 +232,17 @@ public sealed class SceneRenderer : IDisposable
         MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
-    private void DrawOne(in Lone s)
+    private void DrawOne(in Lone s, FrameRecord.Pass pass)
     {
         s.Mesh.Add() = s.Data;
-        Flush(s.Mesh);
+        Flush(s.Mesh, pass);
     }
 
-    private void Flush(GpuMesh mesh)
+    private void Flush(GpuMesh mesh, FrameRecord.Pass pass)
     {
         if (mesh.Pending == 0) return;
         DrawCalls++;
+        Record?.Draws.Add(new FrameRecord.Draw(pass, mesh.Source, mesh.Source.Indices, mesh.PendingCopies.ToArray(), default));
         mesh.Flush();
     }
 
