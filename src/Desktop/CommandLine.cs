@@ -16,10 +16,10 @@ public sealed class LaunchOptions
     public bool Bench { get; set; }
 
     /// <summary>Frames each round of the render bench measures, of the game and of the bare loop.</summary>
-    public int BenchFrames { get; set; } = 150;
+    public int BenchFrames { get; set; } = 80;
 
     /// <summary>Rounds of the render bench, for a median and a spread.</summary>
-    public int BenchRounds { get; set; } = 5;
+    public int BenchRounds { get; set; } = 9;
 
     /// <summary>The level whose match the render bench plays, or null for the bench scene.</summary>
     public int? BenchLevel { get; set; }

@@ -57,7 +57,7 @@ public sealed unsafe class BareLoop : IDisposable
     }
 
     /// <summary>One whole frame, shown; with <paramref name="shot"/>, saved there as a PNG before it is.</summary>
-    public void DrawFrame(string? shot = null)
+    public void DrawFrame(FrameProfile? profile = null, string? shot = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.ToRaylib(_frame.ClearColor));
@@ -93,7 +93,9 @@ public sealed unsafe class BareLoop : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         if (shot != null) Save(shot);
+        profile?.Mark(FrameProfile.Section.Draw);
         Raylib.EndDrawing();
+        profile?.Mark(FrameProfile.Section.Swap);
     }
 
     // The front faces of the engine's meshes are OpenGL's back faces (the view mirrors Z); mirrored copies

@@ -20,7 +20,7 @@ public sealed class BenchTimer
     private readonly int _frames, _rounds;
     private readonly string? _shots;
     private readonly string _name;
-    private readonly FrameProfile _profile = new();
+    private readonly FrameProfile _profile = new(), _bareProfile = new() { Counting = true };
     private readonly List<Round> _game = new(), _bare = new();
     private readonly double[] _frameMs;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -100,23 +100,24 @@ public sealed class BenchTimer
     private void RunBare(FrameRecord record)
     {
         using var bare = new BareLoop(record);
-        for (int i = 0; i < WarmUp; i++) bare.DrawFrame(i == 0 && _shots != null && _bare.Count == 0 ? Shot("bare") : null);
+        for (int i = 0; i < WarmUp; i++) bare.DrawFrame(null, i == 0 && _shots != null && _bare.Count == 0 ? Shot("bare") : null);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long last = Stopwatch.GetTimestamp();
+        _bareProfile.Start();
         for (int i = 0; i < _frames; i++)
         {
-            bare.DrawFrame();
+            bare.DrawFrame(_bareProfile);
             long now = Stopwatch.GetTimestamp();
             _frameMs[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
         }
-        _bare.Add(Close(_frameMs, Process.GetCurrentProcess().TotalProcessorTime - cpu, null));
+        _bare.Add(Close(_frameMs, Process.GetCurrentProcess().TotalProcessorTime - cpu, _bareProfile));
     }
 
-    private Round Close(double[] frameMs, TimeSpan cpu, FrameProfile? profile)
+    private Round Close(double[] frameMs, TimeSpan cpu, FrameProfile profile)
     {
-        var sections = FrameProfile.All.Select(s => (profile?.TotalMs(s) ?? 0) / _frames).ToArray();
-        profile?.Reset();
+        var sections = FrameProfile.All.Select(s => profile.TotalMs(s) / _frames).ToArray();
+        profile.Reset();
         return new Round(Median(frameMs), cpu.TotalMilliseconds / _frames, sections);
     }
 
@@ -129,7 +130,8 @@ public sealed class BenchTimer
         Line("bare", _bare);
         var (ratio, ratioSpread) = Spread(ratios);
         Console.WriteLine(string.Create(inv, $"  game / bare frame time: {ratio:F2} (spread {ratioSpread:F1} %)"));
-        Console.WriteLine("  game per frame: " + Sections(_game) + " ms");
+        Console.WriteLine("  game per frame: " + Sections(_game, FrameProfile.All) + " ms");
+        Console.WriteLine("  bare per frame: " + Sections(_bare, [FrameProfile.Section.Draw, FrameProfile.Section.Swap]) + " ms");
         Console.WriteLine("  the game is the whole frame (the match's update, scene, UI); the bare loop draws the recorded scene only");
         var s = scene.Static;
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {s.RendererCount} into {s.Pages.Count} meshes of {s.VertexCount} vertices in {s.PatchCount} patches");
@@ -158,7 +160,7 @@ public sealed class BenchTimer
             $"  {side}: frame {ms:F2} ms median (spread {spread:F1} %, {1000 / ms:F0} fps), processor {cpu:F1} ms per frame over all threads (spread {cpuSpread:F1} %)"));
     }
 
-    private static string Sections(List<Round> rounds) => string.Join("  ", FrameProfile.All.Select(s =>
+    private static string Sections(List<Round> rounds, FrameProfile.Section[] sections) => string.Join("  ", sections.Select(s =>
         string.Create(CultureInfo.InvariantCulture, $"{s.ToString().ToLowerInvariant()} {Median(rounds.Select(r => r.SectionMs[(int)s]).ToArray()):F2}")));
 
     /// <summary>The median and the spread (largest minus smallest) as a percentage of it.</summary>

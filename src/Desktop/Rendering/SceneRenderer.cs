@@ -28,6 +28,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private Light? _sun;
     private int _sunScene = -1, _frame, _idleFrames;
+    private readonly Helper _selector;
+    private Vector3 _selectEye;
+    private Frustum _selectFrustum;
+    private OcclusionBuffer? _selectOcclusion;
+    private int _selectHidden, _selectTriangles;
+
+    public SceneRenderer() => _selector = new Helper("static patches", () =>
+        _selectTriangles = _static.Select(_selectEye, _selectFrustum, _selectOcclusion, ref _selectHidden));
 
     private readonly record struct Lone(GpuMesh Mesh, InstanceData Data, float Distance);
 
@@ -76,40 +84,30 @@ public sealed class SceneRenderer : IDisposable
         // Where the boxes have hidden nothing for a while (an open field, a view from above) the picture is only
         // drawn now and then, to notice when they start to.
         bool probe = _idleFrames < IdleBeforeProbing || _frame % ProbeEvery == 0;
-        var occlusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
-        int hidden = 0;
-        StaticTriangles = _static.Select(cam.Transform.Position, frustum, occlusion, ref hidden);
-        Hidden = hidden;
+        _selectOcclusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
+        var occlusion = _selectOcclusion;
         Profile?.Mark(FrameProfile.Section.Culling);
-        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
-        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
-        var lighting = Lighting(runtime, cam, viewProjection);
-        Profile?.Mark(FrameProfile.Section.Walk);
-        _static.Upload();
-        foreach (var mesh in _meshes.Used) mesh.Upload();
-        Profile?.Mark(FrameProfile.Section.Upload);
-
-        var record = Record;
-        if (record != null)
+        // The static patches are picked on the helper while the moving things are queued and sent.
+        (_selectEye, _selectFrustum, _selectHidden) = (cam.Transform.Position, frustum, 0);
+        _selector.Start();
+        try
         {
-            record.ClearColor = cam.ClearColor;
-            record.Lighting = lighting;
-            record.Draws.Clear();
+            DrawMoving(runtime, registry, cam, frustum, occlusion, viewProjection, height);
         }
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
-        Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
-        _shader.Begin(lighting);
-        // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
-        foreach (var mesh in _meshes.Used) Flush(mesh, FrameRecord.Pass.Opaque);
-        _meshes.Used.Clear();
+        finally
+        {
+            _selector.Wait();
+        }
+        StaticTriangles = _selectTriangles;
+        Hidden += _selectHidden;
+        Profile?.Mark(FrameProfile.Section.Culling);
+        _static.Upload();
+        Profile?.Mark(FrameProfile.Section.Upload);
         DrawStatic(transparent: false);
         Rlgl.SetCullFace(CullBack);
         foreach (var s in _mirrored) DrawOne(s, FrameRecord.Pass.Mirrored);
         _mirrored.Clear();
+        var record = Record;
         if (cam.Sky)
         {
             var (right, up, forward) = SkyPainter.Rays(cam.Transform, cam.FieldOfView, aspect);
@@ -138,6 +136,38 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Sweep(_frame);
         if (occlusion != null) _idleFrames = Hidden == 0 ? _idleFrames + 1 : 0;
         Record = null;
+        // The scene goes to the rasteriser now, while the UI is prepared; only one flush a frame, as each one
+        // makes a software renderer load and store the whole screen once more.
+        GlFlush.Now();
+        Profile?.Mark(FrameProfile.Section.Draw);
+    }
+
+    // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
+    private void DrawMoving(Runtime runtime, RenderRegistry registry, Camera cam, in Frustum frustum, OcclusionBuffer? occlusion,
+        Matrix4x4 viewProjection, int height)
+    {
+        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
+        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
+        var lighting = Lighting(runtime, cam, viewProjection);
+        Profile?.Mark(FrameProfile.Section.Walk);
+        foreach (var mesh in _meshes.Used) mesh.Upload();
+        Profile?.Mark(FrameProfile.Section.Upload);
+
+        if (Record is { } record)
+        {
+            record.ClearColor = cam.ClearColor;
+            record.Lighting = lighting;
+            record.Draws.Clear();
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
+        Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
+        _shader.Begin(lighting);
+        foreach (var mesh in _meshes.Used) Flush(mesh, FrameRecord.Pass.Opaque);
+        _meshes.Used.Clear();
         Profile?.Mark(FrameProfile.Section.Draw);
     }
 
@@ -298,6 +328,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _selector.Dispose();
         _static.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
