@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Rendering;
+using Desktop.UI;
 using Raylib_cs;
 
 namespace Desktop.DevScenes;
@@ -7,7 +8,8 @@ namespace Desktop.DevScenes;
 /// <summary>
 /// A recorded frame drawn again and again with plain Raylib calls, for a floor to hold the game's frame time
 /// against: its own copies of the meshes and instances, uploaded once, the same shaders, camera and window,
-/// and nothing else (no scene, culling, batching or UI).
+/// the frame's UI quads drawn again as the UI drew them, and nothing else (no scene walk, culling, batching
+/// logic, layout or text).
 /// </summary>
 public sealed unsafe class BareLoop : IDisposable
 {
@@ -15,10 +17,13 @@ public sealed unsafe class BareLoop : IDisposable
     private readonly LitShader _shader = new();
     private readonly SkyPainter _sky = new();
     private readonly List<(FrameRecord.Draw Draw, Mesh Mesh, uint Instances)> _draws = new();
+    private readonly UiBatch.UiRecord? _uiFrame;
+    private readonly UiBatch _ui = new();
 
-    public BareLoop(FrameRecord frame)
+    public BareLoop(FrameRecord frame, UiBatch.UiRecord? ui)
     {
         _frame = frame;
+        _uiFrame = ui;
         foreach (var d in frame.Draws)
         {
             if (d.Pass == FrameRecord.Pass.Sky)
@@ -89,11 +94,14 @@ public sealed unsafe class BareLoop : IDisposable
         Rlgl.DisableVertexArray();
         _shader.End();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableColorBlend();
+        Rlgl.EnableColorBlend(); // as Raylib keeps it, and the UI needs it
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
-        if (shot != null) Save(shot);
         profile?.Mark(FrameProfile.Section.Draw);
+        if (_uiFrame != null) _ui.Replay(_uiFrame);
+        Rlgl.DrawRenderBatchActive();
+        if (shot != null) Save(shot);
+        profile?.Mark(FrameProfile.Section.Ui);
         Raylib.EndDrawing();
         profile?.Mark(FrameProfile.Section.Swap);
     }
@@ -132,6 +140,7 @@ public sealed unsafe class BareLoop : IDisposable
             if (mesh.VaoId != 0) Raylib.UnloadMesh(mesh);
         }
         _draws.Clear();
+        _ui.Dispose();
         _sky.Dispose();
         _shader.Dispose();
     }

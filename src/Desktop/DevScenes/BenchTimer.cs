@@ -28,6 +28,7 @@ public sealed class BenchTimer
     private TimeSpan _cpuStart, _cpuEnd;
     private int _seen, _measured;
     private FrameRecord? _record;
+    private UI.UiBatch.UiRecord? _uiRecord;
 
     /// <summary>One round's figures: median frame time, processor time per frame, and section times per frame.</summary>
     private sealed record Round(double FrameMs, double CpuMs, double[] SectionMs);
@@ -69,7 +70,7 @@ public sealed class BenchTimer
             Phase.Ui => FrameProfile.Section.Ui,
             _ => FrameProfile.Section.Swap,
         });
-        // The first recorded frame, before and after the UI: the scene alone must match the bare loop's.
+        // The first recorded frame, before and after the UI, to hold against the bare loop's.
         if (_record != null && _shots != null && _game.Count == 1 && phase is Phase.Scene or Phase.Ui)
             BareLoop.Save(Shot(phase == Phase.Scene ? "scene" : "game"));
     }
@@ -83,7 +84,7 @@ public sealed class BenchTimer
         if (_record != null)
         {
             // The recorded frame has been drawn: now the same frame without the game.
-            RunBare(_record);
+            RunBare(_record, _uiRecord);
             _record = null;
             _seen = _measured = 0;
             _frameStart = -1;
@@ -94,12 +95,13 @@ public sealed class BenchTimer
         if (_measured < _frames) return false;
         _game.Add(Close(_frameMs, _cpuEnd - _cpuStart, _profile));
         scene.Record = _record = new FrameRecord();
+        UI.UiBatch.RecordNext = _uiRecord = new UI.UiBatch.UiRecord();
         return false;
     }
 
-    private void RunBare(FrameRecord record)
+    private void RunBare(FrameRecord record, UI.UiBatch.UiRecord? ui)
     {
-        using var bare = new BareLoop(record);
+        using var bare = new BareLoop(record, ui);
         for (int i = 0; i < WarmUp; i++) bare.DrawFrame(null, i == 0 && _shots != null && _bare.Count == 0 ? Shot("bare") : null);
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long last = Stopwatch.GetTimestamp();
@@ -131,8 +133,8 @@ public sealed class BenchTimer
         var (ratio, ratioSpread) = Spread(ratios);
         Console.WriteLine(string.Create(inv, $"  game / bare frame time: {ratio:F2} (spread {ratioSpread:F1} %)"));
         Console.WriteLine("  game per frame: " + Sections(_game, FrameProfile.All) + " ms");
-        Console.WriteLine("  bare per frame: " + Sections(_bare, [FrameProfile.Section.Draw, FrameProfile.Section.Swap]) + " ms");
-        Console.WriteLine("  the game is the whole frame (the match's update, scene, UI); the bare loop draws the recorded scene only");
+        Console.WriteLine("  bare per frame: " + Sections(_bare, [FrameProfile.Section.Draw, FrameProfile.Section.Ui, FrameProfile.Section.Swap]) + " ms");
+        Console.WriteLine("  the game is the whole frame (the match's update, scene, UI); the bare loop draws the recorded frame's meshes and UI quads");
         var s = scene.Static;
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {s.RendererCount} into {s.Pages.Count} meshes of {s.VertexCount} vertices in {s.PatchCount} patches");
         Console.WriteLine($"  triangles drawn: static {scene.StaticTriangles}, moving {scene.MovingTriangles}; left out behind solid boxes: {scene.Hidden} patches and objects");

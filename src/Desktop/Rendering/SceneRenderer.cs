@@ -33,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     private Frustum _selectFrustum;
     private OcclusionBuffer? _selectOcclusion;
     private int _selectHidden, _selectTriangles;
+    private PickedView _picked;
+
+    private readonly record struct PickedView(Matrix4x4 ViewProjection, Vector3 Eye, int Width, int Height, int Builds, bool Probe);
 
     public SceneRenderer() => _selector = new Helper("static patches", () =>
         _selectTriangles = _static.Select(_selectEye, _selectFrustum, _selectOcclusion, ref _selectHidden));
@@ -84,12 +87,21 @@ public sealed class SceneRenderer : IDisposable
         // Where the boxes have hidden nothing for a while (an open field, a view from above) the picture is only
         // drawn now and then, to notice when they start to.
         bool probe = _idleFrames < IdleBeforeProbing || _frame % ProbeEvery == 0;
-        _selectOcclusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
+        // While neither the view nor the static geometry changes (a player standing still), the occlusion picture
+        // and the patches to draw are last frame's.
+        var view = new PickedView(viewProjection, cam.Transform.Position, width, height, _static.Builds, probe);
+        bool same = view == _picked;
+        _picked = view;
+        if (!same) _selectOcclusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
         var occlusion = _selectOcclusion;
         Profile?.Mark(FrameProfile.Section.Culling);
         // The static patches are picked on the helper while the moving things are queued and sent.
-        (_selectEye, _selectFrustum, _selectHidden) = (cam.Transform.Position, frustum, 0);
-        _selector.Start();
+        (_selectEye, _selectFrustum) = (cam.Transform.Position, frustum);
+        if (!same)
+        {
+            _selectHidden = 0;
+            _selector.Start();
+        }
         try
         {
             DrawMoving(runtime, registry, cam, frustum, occlusion, viewProjection, height);
