@@ -26,6 +26,8 @@ public sealed class BenchTimer
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _frameStart = -1;
     private TimeSpan _cpuStart, _cpuEnd;
+    private long _bytesStart, _bytes;
+    private readonly List<double> _bytesPerFrame = new();
     private int _seen, _measured;
     private FrameRecord? _record;
     private UI.UiBatch.UiRecord? _uiRecord;
@@ -54,8 +56,17 @@ public sealed class BenchTimer
         bool measuring = Measuring;
         if (measuring != _profile.Counting)
         {
-            if (measuring) _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-            else _cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+            // Bytes are read inside the processor time's reads, whose process objects are garbage of their own.
+            if (measuring)
+            {
+                _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                _bytesStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else
+            {
+                _bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesStart;
+                _cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
+            }
         }
         _profile.Counting = measuring;
         _profile.Start();
@@ -94,6 +105,7 @@ public sealed class BenchTimer
         }
         if (_measured < _frames) return false;
         _game.Add(Close(_frameMs, _cpuEnd - _cpuStart, _profile));
+        _bytesPerFrame.Add((double)_bytes / _frames);
         scene.Record = _record = new FrameRecord();
         UI.UiBatch.RecordNext = _uiRecord = new UI.UiBatch.UiRecord();
         return false;
@@ -135,6 +147,7 @@ public sealed class BenchTimer
         Console.WriteLine("  game per frame: " + Sections(_game, FrameProfile.All) + " ms");
         Console.WriteLine("  bare per frame: " + Sections(_bare, [FrameProfile.Section.Draw, FrameProfile.Section.Ui, FrameProfile.Section.Swap]) + " ms");
         Console.WriteLine("  the game is the whole frame (the match's update, scene, UI); the bare loop draws the recorded frame's meshes and UI quads");
+        Console.WriteLine(string.Create(inv, $"  managed bytes allocated per frame on this thread (the match's update too): {Median(_bytesPerFrame.ToArray()):F0}"));
         var s = scene.Static;
         Console.WriteLine($"  draw calls {scene.DrawCalls}, moving objects drawn {scene.DrawnObjects}, static renderers merged {s.RendererCount} into {s.Pages.Count} meshes of {s.VertexCount} vertices in {s.PatchCount} patches");
         Console.WriteLine($"  triangles drawn: static {scene.StaticTriangles}, moving {scene.MovingTriangles}; left out behind solid boxes: {scene.Hidden} patches and objects");

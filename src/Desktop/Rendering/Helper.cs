@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 /// A thread of its own that runs one job at a time, for work the frame needs a little later (picking the static
 /// patches) while this thread goes on sending draws. Its job is set once, so starting it allocates nothing.
 /// </summary>
-internal sealed class Helper : IDisposable
+public sealed class Helper : IDisposable
 {
     private readonly Action _job;
     private readonly Thread _thread;
