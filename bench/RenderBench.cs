@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// Frame times of the game's window against a bare loop drawing the same recorded frame, for level 1, a yard
-/// level and team deathmatch: the window's own render bench, run as a child process in a display (DISPLAY, or a
+/// level and team deathmatch, with the player standing and with the view swinging (culling done afresh each
+/// frame, "_look"): the window's own render bench, run as a child process in a display (DISPLAY, or a
 /// virtual one from xvfb-run). Its figures come out as this program's; its notes (sections of the frame, draw
 /// calls) go to standard error. Without a display the suite says why and is skipped.
 /// </summary>
@@ -36,13 +37,14 @@ public static partial class RenderBench
         var (built, buildLog) = Execute("dotnet", ["build", "-c", "Release", "--nologo", "-v", "q", project], false);
         if (built != 0) throw new InvalidOperationException($"render: the window project did not build:\n{buildLog}");
         foreach (int level in Levels)
+        foreach (bool look in new[] { false, true })
         {
             string data = Directory.CreateTempSubdirectory("render-bench-").FullName;
             try
             {
-                var (code, output) = Execute("dotnet",
-                    ["run", "-c", "Release", "--no-build", "--project", project, "--", "--bench-level", level.ToString(CultureInfo.InvariantCulture),
-                        "--data-dir", data, "--seed", "7"], virtualDisplay);
+                string[] args = ["run", "-c", "Release", "--no-build", "--project", project, "--", "--bench-level",
+                    level.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"];
+                var (code, output) = Execute("dotnet", look ? [.. args, "--bench-look"] : args, virtualDisplay);
                 if (code != 0 && output.Contains("could not open a window", StringComparison.Ordinal))
                 {
                     Console.WriteLine("render: skipped, the window could not open on the display");

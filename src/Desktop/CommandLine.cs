@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     /// <summary>The level whose match the render bench plays, or null for the bench scene.</summary>
     public int? BenchLevel { get; set; }
 
+    /// <summary>Swing the view from side to side while the render bench times, so the culling is done afresh each frame.</summary>
+    public bool BenchLook { get; set; }
+
     /// <summary>Folder for a picture of the first recorded frame, as the game and the bare loop drew it.</summary>
     public string? BenchShots { get; set; }
 }
@@ -53,6 +56,7 @@ public static class CommandLine
         new("--bench-frames", "N", "frames each round of the render bench measures", (o, v) => o.BenchFrames = ParseInt(v, 1), Hidden: true),
         new("--bench-rounds", "N", "rounds of the render bench", (o, v) => o.BenchRounds = ParseInt(v, 1), Hidden: true),
         new("--bench-level", "N", "run the render bench on the match of level N", (o, v) => (o.BenchLevel, o.Bench) = (ParseInt(v, 1), true), Hidden: true),
+        new("--bench-look", null, "swing the view from side to side while the render bench times", (o, _) => o.BenchLook = true, Hidden: true),
         new("--bench-shots", "DIR", "save the render bench's recorded frame into DIR", (o, v) => o.BenchShots = v, Hidden: true),
     };
 

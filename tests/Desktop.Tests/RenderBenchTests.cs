@@ -12,6 +12,7 @@ public class RenderBenchTests
     [InlineData(new[] { "--bench-level", "13" }, "GamePlay", 13)]
     [InlineData(new[] { "--bench-level=37", "--bench-rounds", "3" }, "GamePlay", 37)]
     [InlineData(new[] { "--bench-level", "1", "--scene", "RenderBench" }, "RenderBench", 1)]
+    [InlineData(new[] { "--bench-look", "--bench-level", "1" }, "GamePlay", 1)]
     public void A_bench_level_opens_its_match(string[] args, string scene, int? level)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Desktop.Rendering;
 using Raylib_cs;
 
@@ -29,6 +30,9 @@ public sealed class BenchTimer
     private long _bytesStart, _bytes;
     private readonly List<double> _bytesPerFrame = new();
     private int _seen, _measured;
+    private readonly bool _look;
+    private Quaternion _lookSaved;
+    private int _lookFrame;
     private FrameRecord? _record;
     private UI.UiBatch.UiRecord? _uiRecord;
 
@@ -41,7 +45,8 @@ public sealed class BenchTimer
         _rounds = options.BenchRounds;
         _shots = options.BenchShots;
         _frameMs = new double[_frames];
-        _name = options.BenchLevel is int level ? $"level{level}" : (options.Scene ?? RenderBenchScene.Name).ToLowerInvariant();
+        _look = options.BenchLook;
+        _name = (options.BenchLevel is int level ? $"level{level}" : (options.Scene ?? RenderBenchScene.Name).ToLowerInvariant()) + (_look ? "_look" : "");
         if (_shots != null) Directory.CreateDirectory(_shots);
     }
 
@@ -74,6 +79,7 @@ public sealed class BenchTimer
 
     public void Mark(Phase phase)
     {
+        if (_look) Look(phase);
         _profile.Mark(phase switch
         {
             Phase.Step => FrameProfile.Section.Update,
@@ -84,6 +90,23 @@ public sealed class BenchTimer
         // The first recorded frame, before and after the UI, to hold against the bare loop's.
         if (_record != null && _shots != null && _game.Count == 1 && phase is Phase.Scene or Phase.Ui)
             BareLoop.Save(Shot(phase == Phase.Scene ? "scene" : "game"));
+    }
+
+    // The view turns up to 25 degrees each way, once every two seconds, only while the scene is drawn: the game's
+    // camera never sees it.
+    private void Look(Phase phase)
+    {
+        if (Engine.Camera.Main?.Transform is not { } t) return;
+        if (phase == Phase.Step)
+        {
+            _lookSaved = t.Rotation;
+            float yaw = 25f * MathF.PI / 180f * MathF.Sin(_lookFrame++ * MathF.PI / 60f);
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * _lookSaved;
+        }
+        else if (phase == Phase.Scene)
+        {
+            t.Rotation = _lookSaved;
+        }
     }
 
     private string Shot(string kind) => Path.Combine(_shots!, $"{_name}-{kind}.png");

@@ -148,9 +148,6 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Sweep(_frame);
         if (occlusion != null) _idleFrames = Hidden == 0 ? _idleFrames + 1 : 0;
         Record = null;
-        // The scene goes to the rasteriser now, while the UI is prepared; only one flush a frame, as each one
-        // makes a software renderer load and store the whole screen once more.
-        GlFlush.Now();
         Profile?.Mark(FrameProfile.Section.Draw);
     }
 
