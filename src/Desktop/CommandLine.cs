@@ -21,8 +21,20 @@ public sealed class LaunchOptions
     /// <summary>The command line named the window mode; otherwise the player's stored choice holds.</summary>
     public bool WindowModeGiven { get; set; }
 
-    /// <summary>Frames the render bench measures.</summary>
-    public int BenchFrames { get; set; } = 600;
+    /// <summary>Frames each round of the render bench measures, of the game and of the bare loop.</summary>
+    public int BenchFrames { get; set; } = 80;
+
+    /// <summary>Rounds of the render bench, for a median and a spread.</summary>
+    public int BenchRounds { get; set; } = 9;
+
+    /// <summary>The level whose match the render bench plays, or null for the bench scene.</summary>
+    public int? BenchLevel { get; set; }
+
+    /// <summary>Swing the view from side to side while the render bench times, so the culling is done afresh each frame.</summary>
+    public bool BenchLook { get; set; }
+
+    /// <summary>Folder for a picture of the first recorded frame, as the game and the bare loop drew it.</summary>
+    public string? BenchShots { get; set; }
 }
 
 /// <summary>
@@ -48,7 +60,11 @@ public static class CommandLine
         new("--scene", "NAME", "open the named scene instead of the splash", (o, v) => o.Scene = v, Hidden: true),
         new("--icon-sheet", null, "show every icon and text alignment", (o, _) => o.Scene = DevScenes.IconSheetScene.Name, Hidden: true),
         new("--render-bench", null, "time frames of 1000 static and 200 moving objects", (o, _) => o.Bench = true, Hidden: true),
-        new("--bench-frames", "N", "frames the render bench measures", (o, v) => o.BenchFrames = ParseInt(v, 1), Hidden: true),
+        new("--bench-frames", "N", "frames each round of the render bench measures", (o, v) => o.BenchFrames = ParseInt(v, 1), Hidden: true),
+        new("--bench-rounds", "N", "rounds of the render bench", (o, v) => o.BenchRounds = ParseInt(v, 1), Hidden: true),
+        new("--bench-level", "N", "run the render bench on the match of level N", (o, v) => (o.BenchLevel, o.Bench) = (ParseInt(v, 1), true), Hidden: true),
+        new("--bench-look", null, "swing the view from side to side while the render bench times", (o, _) => o.BenchLook = true, Hidden: true),
+        new("--bench-shots", "DIR", "save the render bench's recorded frame into DIR", (o, v) => o.BenchShots = v, Hidden: true),
     };
 
     /// <summary>The options, or an error message for the user.</summary>
@@ -88,6 +104,7 @@ public static class CommandLine
                 return (null, $"{name}: {e.Message}");
             }
         }
+        if (options.BenchLevel != null) options.Scene ??= Game.Frontend.SceneNames.GamePlay;
         if (options.Bench) options.Scene ??= DevScenes.RenderBenchScene.Name;
         return (options, null);
     }

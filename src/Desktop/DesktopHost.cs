@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             if (options.Game.CaptureDir != null) runtime.RethrowExceptions = true;
             runtime.Platform.UrlOpener = Platform.UrlLauncher.Open;
             DevScenes.DevScenes.Register(runtime, options);
+            if (options.BenchLevel is int level) RenderBenchScene.PlayLevel(level);
             host = new DesktopHost(options, runtime);
             int start = options.Scene == null ? 0 : runtime.Scenes.IndexOf(options.Scene);
             if (start < 0) throw new ArgumentException($"no scene named '{options.Scene}'");
@@ -134,7 +135,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var capture = _options.Game.CaptureDir is { } dir ? new Capture(dir, TourFor(_runtime, _options)) : null;
-        var bench = _options.Bench ? new BenchTimer(_options.BenchFrames) : null;
+        var bench = _options.Bench ? new BenchTimer(_options) : null;
         var pacer = Unattended ? null : new FramePacer(RefreshRate());
         bool readDevices = capture == null; // the tour scripts its own input
         if (readDevices)

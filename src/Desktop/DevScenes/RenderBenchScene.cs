@@ -14,6 +14,13 @@ public static class RenderBenchScene
         new(0.55f, 0.25f, 0.2f), new(0.3f, 0.35f, 0.5f), new(0.8f, 0.65f, 0.3f), new(0.5f, 0.5f, 0.5f),
     };
 
+    /// <summary>Makes <paramref name="level"/> the one the match plays, as if the player had picked it.</summary>
+    public static void PlayLevel(int level)
+    {
+        Settings.SetInt(Game.Profile.StoredKeys.Level, level);
+        Settings.SetInt(Game.Profile.StoredKeys.LevelUnlock, Math.Max(level, Settings.GetInt(Game.Profile.StoredKeys.LevelUnlock, 1)));
+    }
+
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };

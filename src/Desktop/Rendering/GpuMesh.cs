@@ -17,9 +17,11 @@ public sealed unsafe class GpuMesh : IDisposable
     private InstanceData[] _uploaded = Array.Empty<InstanceData>();
     private int _uploadedCount;
     private InstanceData[] _staging = new InstanceData[16];
+    private bool _sent;
 
     public GpuMesh(MeshData data)
     {
+        Source = data;
         IndexCount = data.Indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -34,6 +36,12 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public int IndexCount { get; }
 
+    /// <summary>The triangles this mesh was made from.</summary>
+    public MeshData Source { get; }
+
+    /// <summary>The copies queued so far.</summary>
+    public ReadOnlySpan<InstanceData> PendingCopies => _staging.AsSpan(0, Pending);
+
     /// <summary>Copies queued this frame; drawn and cleared by <see cref="Flush"/>.</summary>
     public int Pending { get; private set; }
 
@@ -46,6 +54,20 @@ public sealed unsafe class GpuMesh : IDisposable
         return ref _staging[Pending++];
     }
 
+    /// <summary>Sends the queued copies to the GPU, unless it has them already; <see cref="Flush"/> does it too.</summary>
+    public void Upload()
+    {
+        if (Pending == 0 || IndexCount == 0 || _sent) return;
+        _sent = true;
+        if (SameAsUploaded()) return;
+        Rlgl.EnableVertexArray(_vao);
+        // A fresh buffer rather than an update: writing into one the GPU may still be reading from the
+        // last frame would make the driver wait for it.
+        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        fixed (InstanceData* d = _staging) BindInstanceBuffer(d, Pending);
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Draws every queued copy with the bound shader, then forgets them.</summary>
     public void Flush()
     {
@@ -54,17 +76,12 @@ public sealed unsafe class GpuMesh : IDisposable
             Pending = 0;
             return;
         }
+        Upload();
         Rlgl.EnableVertexArray(_vao);
-        if (!SameAsUploaded())
-        {
-            // A fresh buffer rather than an update: writing into one the GPU may still be reading from the
-            // last frame would make the driver wait for it.
-            Rlgl.UnloadVertexBuffer(_instanceVbo);
-            fixed (InstanceData* d = _staging) BindInstanceBuffer(d, Pending);
-        }
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, Pending);
         Rlgl.DisableVertexArray();
         Pending = 0;
+        _sent = false;
     }
 
     // Copies that stand still draw the same data every frame; it is uploaded once.
@@ -80,12 +97,16 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     // Called with the vertex array bound: the instance attributes are part of its state.
-    private void BindInstanceBuffer(InstanceData* data, int count)
+    private void BindInstanceBuffer(InstanceData* data, int count) => _instanceVbo = InstanceBuffer(data, count);
+
+    /// <summary>Uploads copies into a new buffer of the bound vertex array, as the lit shader reads them.</summary>
+    internal static uint InstanceBuffer(InstanceData* data, int count)
     {
-        _instanceVbo = Rlgl.LoadVertexBuffer(data, count * InstanceData.Size, true);
+        uint vbo = Rlgl.LoadVertexBuffer(data, count * InstanceData.Size, true);
         for (int i = 0; i < 4; i++) InstanceAttribute(LitShader.InstanceModelSlot + i, 4, i * 16);
         InstanceAttribute(LitShader.InstanceColorSlot, 4, 64);
         InstanceAttribute(LitShader.InstanceEmissionSlot, 4, 80);
+        return vbo;
     }
 
     private static void InstanceAttribute(int slot, int size, int offset)

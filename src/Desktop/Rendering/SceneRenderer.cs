@@ -28,6 +28,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private Light? _sun;
     private int _sunScene = -1, _frame, _idleFrames;
+    private readonly Helper _selector;
+    private Vector3 _selectEye;
+    private Frustum _selectFrustum;
+    private OcclusionBuffer? _selectOcclusion;
+    private int _selectHidden, _selectTriangles;
+    private PickedView _picked;
+
+    private readonly record struct PickedView(Matrix4x4 ViewProjection, Vector3 Eye, int Width, int Height, int Builds, bool Probe);
+
+    public SceneRenderer() => _selector = new Helper("static patches", () =>
+        _selectTriangles = _static.Select(_selectEye, _selectFrustum, _selectOcclusion, ref _selectHidden));
 
     private readonly record struct Lone(GpuMesh Mesh, InstanceData Data, float Distance);
 
@@ -45,6 +56,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Static patches and moving objects left out last frame because solid boxes hid them.</summary>
     public int Hidden { get; private set; }
 
+    /// <summary>When set, the frame's sections are timed into it.</summary>
+    public FrameProfile? Profile { get; set; }
+
+    /// <summary>When set, the next frame's draws are copied into it, then it is let go.</summary>
+    public FrameRecord? Record { get; set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         _frame++;
@@ -53,44 +70,67 @@ public sealed class SceneRenderer : IDisposable
         if (cam == null)
         {
             Raylib.ClearBackground(ToRaylib(Empty));
+            Record = null;
             return;
         }
         var settings = runtime.Render;
         Raylib.ClearBackground(ToRaylib(cam.ClearColor));
         Rlgl.DrawRenderBatchActive();
+        Profile?.Mark(FrameProfile.Section.Draw);
 
         float aspect = height == 0 ? 1f : (float)width / height;
         var viewProjection = ViewMath.ViewProjection(cam.ViewMatrix, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
         var frustum = Frustum.FromViewProjection(viewProjection);
         var registry = runtime.GetSystem<RenderRegistry>();
         _static.Refresh(registry);
+        Profile?.Mark(FrameProfile.Section.Walk);
         // Where the boxes have hidden nothing for a while (an open field, a view from above) the picture is only
         // drawn now and then, to notice when they start to.
         bool probe = _idleFrames < IdleBeforeProbing || _frame % ProbeEvery == 0;
-        var occlusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
-        int hidden = 0;
-        StaticTriangles = _static.Select(cam.Transform.Position, frustum, occlusion, ref hidden);
-        Hidden = hidden;
+        // While neither the view nor the static geometry changes (a player standing still), the occlusion picture
+        // and the patches to draw are last frame's.
+        var view = new PickedView(viewProjection, cam.Transform.Position, width, height, _static.Builds, probe);
+        bool same = view == _picked;
+        _picked = view;
+        if (!same) _selectOcclusion = probe ? Occlusion(cam, frustum, aspect, width, height) : null;
+        var occlusion = _selectOcclusion;
+        Profile?.Mark(FrameProfile.Section.Culling);
+        // The static patches are picked on the helper while the moving things are queued and sent.
+        (_selectEye, _selectFrustum) = (cam.Transform.Position, frustum);
+        if (!same)
+        {
+            _selectHidden = 0;
+            _selector.Start();
+        }
+        try
+        {
+            DrawMoving(runtime, registry, cam, frustum, occlusion, viewProjection, height);
+        }
+        finally
+        {
+            _selector.Wait();
+        }
+        StaticTriangles = _selectTriangles;
+        Hidden += _selectHidden;
+        Profile?.Mark(FrameProfile.Section.Culling);
         _static.Upload();
-
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
-        Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
-        var lighting = Lighting(runtime, cam, viewProjection);
-        _shader.Begin(lighting);
-        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
-        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
-        // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
-        foreach (var mesh in _meshes.Used) Flush(mesh);
-        _meshes.Used.Clear();
+        Profile?.Mark(FrameProfile.Section.Upload);
         DrawStatic(transparent: false);
         Rlgl.SetCullFace(CullBack);
-        foreach (var s in _mirrored) DrawOne(s);
+        foreach (var s in _mirrored) DrawOne(s, FrameRecord.Pass.Mirrored);
         _mirrored.Clear();
-        if (cam.Sky) _sky.Draw(cam.Transform, cam.FieldOfView, aspect, settings.SkyTop, settings.SkyHorizon);
+        var record = Record;
+        if (cam.Sky)
+        {
+            var (right, up, forward) = SkyPainter.Rays(cam.Transform, cam.FieldOfView, aspect);
+            Vector3 top = Rgb(settings.SkyTop), horizon = Rgb(settings.SkyHorizon);
+            _sky.Draw(right, up, forward, top, horizon);
+            if (record != null)
+            {
+                (record.SkyRight, record.SkyUp, record.SkyForward, record.SkyTop, record.SkyHorizon) = (right, up, forward, top, horizon);
+                record.Draws.Add(new FrameRecord.Draw(FrameRecord.Pass.Sky, new MeshData(), Array.Empty<ushort>(), null, default));
+            }
+        }
         Rlgl.SetCullFace(CullFront);
         _shader.UseInstanced(); // uniforms stay set on the program
 
@@ -98,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawStatic(transparent: true);
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var s in _transparent) DrawOne(s);
+        foreach (var s in _transparent) DrawOne(s, FrameRecord.Pass.Transparent);
         _transparent.Clear();
         Rlgl.EnableDepthMask();
 
@@ -107,6 +147,37 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         _meshes.Sweep(_frame);
         if (occlusion != null) _idleFrames = Hidden == 0 ? _idleFrames + 1 : 0;
+        Record = null;
+        Profile?.Mark(FrameProfile.Section.Draw);
+    }
+
+    // Moving things (people, vehicles) are mostly in front: drawn first, they spare the pixels they hide.
+    private void DrawMoving(Runtime runtime, RenderRegistry registry, Camera cam, in Frustum frustum, OcclusionBuffer? occlusion,
+        Matrix4x4 viewProjection, int height)
+    {
+        // Pixels per unit of size at one unit of distance, for picking coarse meshes for small copies.
+        float pixelScale = height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        QueueDynamic(registry, frustum, occlusion, cam.Transform.Position, pixelScale);
+        var lighting = Lighting(runtime, cam, viewProjection);
+        Profile?.Mark(FrameProfile.Section.Walk);
+        foreach (var mesh in _meshes.Used) mesh.Upload();
+        Profile?.Mark(FrameProfile.Section.Upload);
+
+        if (Record is { } record)
+        {
+            record.ClearColor = cam.ClearColor;
+            record.Lighting = lighting;
+            record.Draws.Clear();
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend(); // opaque pass: blending would only cost a framebuffer read per pixel
+        Rlgl.SetCullFace(CullFront); // the Z mirror turns the engine's front faces into OpenGL's back faces
+        _shader.Begin(lighting);
+        foreach (var mesh in _meshes.Used) Flush(mesh, FrameRecord.Pass.Opaque);
+        _meshes.Used.Clear();
+        Profile?.Mark(FrameProfile.Section.Draw);
     }
 
     // The solid boxes in view, drawn into the occlusion picture that the static patches and moving objects are
@@ -144,6 +215,9 @@ public sealed class SceneRenderer : IDisposable
             _shader.UseWorld(page.Emission);
             page.Mesh!.Draw();
             DrawCalls++;
+            Record?.Draws.Add(new FrameRecord.Draw(transparent ? FrameRecord.Pass.Transparent : FrameRecord.Pass.Opaque,
+                new MeshData { Positions = page.Positions, Normals = page.Normals, Colors = page.Colors },
+                page.Drawn.AsSpan(0, page.DrawnCount).ToArray(), null, page.Emission));
         }
         _shader.UseInstanced();
     }
@@ -197,16 +271,17 @@ public sealed class SceneRenderer : IDisposable
         MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
-    private void DrawOne(in Lone s)
+    private void DrawOne(in Lone s, FrameRecord.Pass pass)
     {
         s.Mesh.Add() = s.Data;
-        Flush(s.Mesh);
+        Flush(s.Mesh, pass);
     }
 
-    private void Flush(GpuMesh mesh)
+    private void Flush(GpuMesh mesh, FrameRecord.Pass pass)
     {
         if (mesh.Pending == 0) return;
         DrawCalls++;
+        Record?.Draws.Add(new FrameRecord.Draw(pass, mesh.Source, mesh.Source.Indices, mesh.PendingCopies.ToArray(), default));
         mesh.Flush();
     }
 
@@ -262,6 +337,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _selector.Dispose();
         _static.Dispose();
         _meshes.Dispose();
         _sky.Dispose();

@@ -60,17 +60,22 @@ public sealed unsafe class SkyPainter : IDisposable
 
     private int Loc(string name) => Native.With(name, p => Rlgl.GetLocationUniform(_id, (sbyte*)p));
 
-    /// <summary>Call with depth testing on: fills only what the scene left empty.</summary>
-    public void Draw(Engine.Transform camera, float fovY, float aspect, Engine.Color top, Engine.Color horizon)
+    /// <summary>The corner rays of the view, pre-scaled so the shader only adds them up.</summary>
+    public static (Vector3 Right, Vector3 Up, Vector3 Forward) Rays(Engine.Transform camera, float fovY, float aspect)
     {
         float tan = MathF.Tan(fovY * MathF.PI / 360f);
+        return (camera.Right * tan * aspect, camera.Up * tan, camera.Forward);
+    }
+
+    /// <summary>Call with depth testing on: fills only what the scene left empty.</summary>
+    public void Draw(Vector3 right, Vector3 up, Vector3 forward, Vector3 top, Vector3 horizon)
+    {
         Rlgl.EnableShader(_id);
-        // The corner rays of the view, pre-scaled so the shader only adds them up.
-        Set(_right, camera.Right * tan * aspect);
-        Set(_up, camera.Up * tan);
-        Set(_forward, camera.Forward);
-        Set(_top, new Vector3(top.R, top.G, top.B));
-        Set(_horizon, new Vector3(horizon.R, horizon.G, horizon.B));
+        Set(_right, right);
+        Set(_up, up);
+        Set(_forward, forward);
+        Set(_top, top);
+        Set(_horizon, horizon);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.LoadDrawQuad();

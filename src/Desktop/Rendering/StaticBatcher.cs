@@ -82,6 +82,9 @@ public sealed class StaticBatcher : IDisposable
 
     public readonly record struct Occluder(OccluderBox Box, Vector3 Min, Vector3 Max);
 
+    /// <summary>How many times the pages were built; a new number means new geometry.</summary>
+    public int Builds { get; private set; }
+
     public int RendererCount { get; private set; }
     public int VertexCount { get; private set; }
     public int PatchCount { get; private set; }
@@ -93,6 +96,7 @@ public sealed class StaticBatcher : IDisposable
         if (registry.StaticVersion == _version && signature == _signature) return;
         _version = registry.StaticVersion;
         _signature = signature;
+        Builds++;
         Clear();
         var builder = new Builder();
         int count = 0;

@@ -20,9 +20,20 @@ public sealed unsafe class UiBatch : IDisposable
     private uint _vbo, _font, _texture = uint.MaxValue;
     private int _quads;
     private float _width, _height;
+    private UiRecord? _record;
+
+    /// <summary>A frame's UI as it was flushed, for drawing it again without the scene (the render bench).</summary>
+    public sealed class UiRecord
+    {
+        internal readonly List<(Vertex[] Vertices, (uint Texture, int FirstQuad)[] Runs)> Flushes = new();
+        public float Width, Height;
+    }
+
+    /// <summary>The next frame's UI is copied into this, then it is let go.</summary>
+    public static UiRecord? RecordNext { get; set; }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct Vertex
+    internal struct Vertex
     {
         public Vector2 Position, Uv;
         public Vector4 Shape;
@@ -47,6 +58,9 @@ public sealed unsafe class UiBatch : IDisposable
     public void Begin(float width, float height, uint font)
     {
         (_width, _height, _font) = (width, height, font);
+        _record = RecordNext;
+        RecordNext = null;
+        if (_record != null) (_record.Width, _record.Height) = (width, height);
         _quads = 0;
         _runs.Clear();
         _texture = uint.MaxValue;
@@ -110,6 +124,7 @@ public sealed unsafe class UiBatch : IDisposable
     public void Flush()
     {
         if (_quads == 0) return;
+        _record?.Flushes.Add((_vertices[..(_quads * 4)], _runs.ToArray()));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -144,6 +159,20 @@ public sealed unsafe class UiBatch : IDisposable
         _quads = 0;
         _runs.Clear();
         _texture = uint.MaxValue;
+    }
+
+    /// <summary>Draws a recorded frame's UI again, flush by flush.</summary>
+    public void Replay(UiRecord record)
+    {
+        (_width, _height) = (record.Width, record.Height);
+        foreach (var (vertices, runs) in record.Flushes)
+        {
+            vertices.CopyTo(_vertices, 0);
+            _quads = vertices.Length / 4;
+            _runs.Clear();
+            _runs.AddRange(runs);
+            Flush();
+        }
     }
 
     private static void Bind(int slot, uint texture)
