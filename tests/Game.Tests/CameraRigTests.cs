@@ -83,7 +83,7 @@ public class CameraRigTests
         var input = yard.Host.Input;
         input.CursorLocked = true;
         input.MousePositionNow = new Vector2(600, 300);
-        yard.Host.Frame();
+        yard.Host.Frame(2); // the capture and the frame after it carry the pointer's jump, not a look
         float before = yard.Camera.Transform.EulerAngles.Y;
         input.MousePositionNow = new Vector2(900, 300);   // 300 px to the right
         yard.Host.Frame();

@@ -62,12 +62,24 @@ public sealed class PlayerInput : Behaviour
     /// <summary>Our guns have no melee swing; kept so the camera's idle test reads a real value.</summary>
     public bool meleePressed;
 
+    /// <summary>
+    /// Frames whose pointer motion is not a look: the window moves the pointer to its middle when it captures
+    /// it, and that jump shows up in the capture frame or the one after. The first frames of a match count too.
+    /// </summary>
+    public int captureSettleFrames = 2;
+
     private UISystem? _ui;
     private bool _swallowLeftClick;
+    private bool _wasLocked;
+    private int _settle;
 
     private static readonly Key[] SlotKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
 
-    protected override void Start() => _ui = Runtime.Current.GetSystem<UISystem>();
+    protected override void Start()
+    {
+        _ui = Runtime.Current.GetSystem<UISystem>();
+        _settle = captureSettleFrames;
+    }
 
     protected override void Update()
     {
@@ -75,6 +87,7 @@ public sealed class PlayerInput : Behaviour
         actions.SampleOnce();
         var state = Runtime.Current.Input;
         UpdateCursor(state);
+        bool pointerLook = PointerLookSettled(state);
 
         if (!inputEnabled)
         {
@@ -92,8 +105,8 @@ public sealed class PlayerInput : Behaviour
         moveX = mx;
         moveY = my;
 
-        lookX = Input.GetAxis("Mouse X") + actions.Look.X;
-        lookY = Input.GetAxis("Mouse Y") + actions.Look.Y;
+        lookX = (pointerLook ? Input.GetAxis("Mouse X") : 0f) + actions.Look.X;
+        lookY = (pointerLook ? Input.GetAxis("Mouse Y") : 0f) + actions.Look.Y;
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
@@ -155,6 +168,18 @@ public sealed class PlayerInput : Behaviour
             state.CursorLocked = true;
             _swallowLeftClick = true; // the click that captures does not also fire
         }
+    }
+
+    // Whether this frame's pointer motion may turn the view: not on a fresh capture (whoever captured it) nor
+    // on the frame after, when the pointer lands in the middle of the window.
+    private bool PointerLookSettled(InputState state)
+    {
+        bool locked = state.CursorLocked;
+        if (locked && !_wasLocked) _settle = Math.Max(_settle, captureSettleFrames);
+        _wasLocked = locked;
+        if (_settle <= 0) return true;
+        _settle--;
+        return false;
     }
 
     private static bool MatchNeedsPointer()

@@ -9,7 +9,7 @@ namespace Game.Kits.Character;
 /// The player's third-person body: a soldier model animated from the movement state (walk and run cycles,
 /// crouch, the legs tucked in the air, lean), the aim (chest and gun follow the view's pitch), the weapon
 /// (kick on a shot, the gun lowered while sprinting or reloading, the arm swung for a throw) and a fall when
-/// the player is down. Hidden while the view sits at the eyes. Each frame it first puts on the chosen
+/// the player is down. Hidden while the camera is inside it (at the eyes, or pressed against the player in a corner). Each frame it first puts on the chosen
 /// soldier's look (see the other part of this class).
 /// </summary>
 public sealed partial class ThirdPersonBody : Behaviour
@@ -26,6 +26,13 @@ public sealed partial class ThirdPersonBody : Behaviour
 
     /// <summary>True would keep the camera from orbiting the idle player; our body lets it orbit.</summary>
     public bool constantLooking;
+
+    /// <summary>
+    /// A camera closer than this to the body's upright axis is inside it (shoulders, a leaning head, the near
+    /// plane's reach): the body hides. Up to <see cref="bodyHeight"/> above the feet.
+    /// </summary>
+    public float hideNearCamera = 0.55f;
+    public float bodyHeight = 2f;
 
     private SoldierRig? _rig;
     private PlayerMovement? _movement;
@@ -54,8 +61,27 @@ public sealed partial class ThirdPersonBody : Behaviour
 
     protected override void LateUpdate()
     {
-        // The head would fill a first-person view: hide the whole body there.
-        bool show = _view == null || !_view.FirstPerson;
+        var cam = _view?.ViewCamera;
+        if (cam != null) ViewFrom(cam.Transform.Position);
+        else if (_view != null) Show(!_view.FirstPerson);
+    }
+
+    /// <summary>
+    /// The camera is at <paramref name="camera"/>: inside the body (at the eyes in first person, or pushed up
+    /// against the player in a corner) the body would fill the view, so the whole of it hides.
+    /// </summary>
+    public void ViewFrom(Vector3 camera) => Show(!CameraInside(camera));
+
+    /// <summary>Whether a camera at <paramref name="camera"/> is within <see cref="hideNearCamera"/> of the upright body.</summary>
+    public bool CameraInside(Vector3 camera)
+    {
+        Vector3 feet = Transform.Position;
+        var nearest = new Vector3(feet.X, Math.Clamp(camera.Y, feet.Y, feet.Y + bodyHeight), feet.Z);
+        return Vector3.DistanceSquared(camera, nearest) < hideNearCamera * hideNearCamera;
+    }
+
+    private void Show(bool show)
+    {
         if (model.IsAlive() && model!.ActiveSelf != show) model.SetActive(show);
     }
 
