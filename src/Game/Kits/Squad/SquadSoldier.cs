@@ -71,6 +71,7 @@ public sealed class SquadSoldier : Behaviour, IDamageable
 
     public bool IsDead { get; private set; }
     public bool IsSquadNpc => true;
+    public bool Killed => IsDead || health <= 0;
     public string? TargetTag => _tag;
     public SquadVision? Vision => _vision;
     public NavAgent? Agent => _agent;
