@@ -132,6 +132,24 @@ public class CombatFeedbackTests
         Assert.InRange(m.Indicator.NewestAngle, -5f, 5f);
     }
 
+    [Fact]
+    public void Hits_from_two_sides_in_one_frame_show_two_arcs_and_a_second_hit_from_the_same_attacker_keeps_its_arc()
+    {
+        using var m = new Match();
+        var p = m.Player.Transform.Position;
+        var left = new GameObject("Left");
+        left.Transform.Position = p + new Vector3(-10f, 0f, 0f);
+        var right = new GameObject("Right");
+        right.Transform.Position = p + new Vector3(10f, 0f, 0f);
+        m.Controller.ApplyDamage(new DamageInfo(1f, p, Vector3.UnitX, left, DamageKind.Bullet));
+        m.Controller.ApplyDamage(new DamageInfo(1f, p, -Vector3.UnitX, right, DamageKind.Bullet));
+        m.Game.Frame();
+        Assert.Equal(2, m.Indicator.Showing);
+        m.Controller.ApplyDamage(new DamageInfo(1f, p, -Vector3.UnitX, right, DamageKind.Bullet));
+        m.Game.Frame();
+        Assert.Equal(2, m.Indicator.Showing);
+    }
+
     // ±180 are the same place on the ring.
     private static float Normalised(float angle, float near) => MathF.Abs(near) == 180f ? MathF.Abs(angle) : angle;
 }

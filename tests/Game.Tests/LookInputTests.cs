@@ -106,4 +106,36 @@ public class LookInputTests
         Assert.Equal(0f, m.Turned(before), 3);
         Assert.Equal(10f, m.RealMove(), 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_the_touch_aim_button_zooms_as_the_right_mouse_button_does_and_its_drag_turns_the_view(bool touch)
+    {
+        using var m = new Match();
+        m.Game.Frame(30);
+        var camera = Engine.Camera.Main!.GetComponent<CameraControl>()!;
+        var player = GameObject.FindWithTag("Player")!.GetComponent<Game.Kits.Character.PlayerController>()!;
+        float far = camera.zoomDistance;
+        var input = m.Input;
+        input.MousePositionNow = HudFixture.Centre("Zoom");
+        m.Game.Frame();
+        input.MouseNow[touch ? 0 : 1] = true;
+        m.Game.Seconds(0.8f);
+        Assert.True(player.zoomed);
+        Assert.Equal(camera.minZoom, camera.zoomDistance);
+        Assert.InRange(camera.smoothedDistance, camera.minZoom, camera.minZoom + 0.1f);
+
+        if (!touch) input.CursorLocked = true; // the right button captures the pointer away from the controls
+        m.Game.Frame(3);
+        float before = m.Look.yaw;
+        input.MousePositionNow += new Vector2(60, 0);
+        m.Game.Frame();
+        Assert.True(m.Turned(before) > 2f, $"turned {m.Turned(before)}");
+
+        input.MouseNow[touch ? 0 : 1] = false;
+        m.Game.Seconds(0.5f);
+        Assert.False(player.zoomed);
+        Assert.Equal(far, camera.zoomDistance);
+    }
 }

@@ -21,7 +21,7 @@ public static class HudCombatFeedback
     {
         float reach = (gap + length) * 2f + dot;
         var root = UiKit.Node(hud, name, UiKit.Centre, Vector2.Zero, new Vector2(reach, reach));
-        int dots = Math.Max(2, (int)MathF.Ceiling(length / (dot * 0.45f)));
+        int dots = Math.Max(2, (int)MathF.Ceiling(length / (dot * 0.3f)));
         foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
             for (int i = 0; i < dots; i++)
             {
@@ -35,7 +35,7 @@ public static class HudCombatFeedback
     /// <summary>The kill marker: big red ticks and a skull under the crosshair.</summary>
     public static GameObject KillMarker(Transform hud)
     {
-        var root = Ticks(hud, "KillMarker", 14f, 16f, 6f, Palette.Red);
+        var root = Ticks(hud, "KillMarker", 22f, 16f, 6f, Palette.Red);
         UiKit.Icon(root.Transform, "Skull", "skull", UiKit.Centre, new Vector2(0, 48), 34, Palette.Red);
         return root;
     }
@@ -144,11 +144,13 @@ public sealed class DamageIndicator : Behaviour
     {
         if (player == null || _arcs.Length == 0) return;
         float now = Time.time;
-        if (player.hitsTaken != _seenHits)
+        var recent = player.recentHits;
+        for (int k = Math.Max(_seenHits, player.hitsTaken - recent.Length); k < player.hitsTaken; k++)
         {
-            _seenHits = player.hitsTaken;
-            Take(player.lastAttacker).Set(player.lastAttacker, player.lastDamageSource, now);
+            var hit = recent[k % recent.Length];
+            Take(hit.Attacker).Set(hit.Attacker, hit.Source, now);
         }
+        _seenHits = player.hitsTaken;
         var eye = view.IsAlive() ? view! : Camera.Main?.Transform;
         for (int i = 0; i < _arcs.Length; i++)
         {

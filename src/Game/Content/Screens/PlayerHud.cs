@@ -80,7 +80,7 @@ public static class PlayerHud
         fx.player = player.GetComponent<PlayerController>();
         fx.image = flashImage;
 
-        var hit = HudCombatFeedback.Ticks(hud, "HitMarker", 10f, 11f, 4f, Color.White);
+        var hit = HudCombatFeedback.Ticks(hud, "HitMarker", 20f, 10f, 4f, Color.White);
         var kill = HudCombatFeedback.KillMarker(hud);
         HudCombatFeedback.DamageIndicator(hud, player.GetComponent<PlayerController>());
         var prompt = UiKit.Label(hud, "PickupPrompt", "", 26, UiKit.Centre, new Vector2(0, 90), new Vector2(520, 40), Palette.Gold);

@@ -41,6 +41,11 @@ public sealed class PlayerController : Behaviour, IDamageable
     /// <summary>Hits taken so far; the HUD notices each new one by it.</summary>
     public int hitsTaken;
 
+    /// <summary>The last few hits' attackers and sources, hit number k at k modulo the length (several can land in one frame).</summary>
+    public readonly RecentHit[] recentHits = new RecentHit[4];
+
+    public readonly record struct RecentHit(GameObject? Attacker, Vector3 Source);
+
     /// <summary>Explosions of the player's own grenades hurt less.</summary>
     public float ownExplosionFactor = 0.5f;
 
@@ -75,6 +80,7 @@ public sealed class PlayerController : Behaviour, IDamageable
         lastAttacker = known ? attacker : null;
         Vector3 back = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) * 10f : Vector3.Zero;
         lastDamageSource = known ? attacker!.Transform.Position : Transform.Position - back;
+        recentHits[(hitsTaken - 1) % recentHits.Length] = new RecentHit(lastAttacker, lastDamageSource);
         if (hurtSound != null && _voice != null && now > _lastHurtSound + 0.35f)
         {
             _lastHurtSound = now;

@@ -107,16 +107,22 @@ public sealed partial class ThirdPersonBody : Behaviour
         float legLPitch = -swing * fwd, legRPitch = swing * fwd;
         float legLRoll = swing * side * 0.5f, legRRoll = -swing * side * 0.5f;
 
-        // Crouched: kneel on the right knee, the left foot forward. In the air: legs drawn up.
-        legLPitch = Mathf.Lerp(legLPitch, -80f, _crouch);
-        legRPitch = Mathf.Lerp(legRPitch, 55f, _crouch);
+        // Crouched: down on the haunches, the legs (which have no knees) angled forward and apart just so far that
+        // the boots stay on the ground under the lowered hips; walking crouched swings them less. In the air: legs
+        // drawn up.
+        float squat = SquatPitch(rig.hipsRest.Y - crouchDrop);
+        float crouchSwing = swing * 0.35f;
+        legLPitch = Mathf.Lerp(legLPitch, -squat - crouchSwing * fwd, _crouch);
+        legRPitch = Mathf.Lerp(legRPitch, -squat + crouchSwing * fwd, _crouch);
+        legLRoll = Mathf.Lerp(legLRoll, -16f, _crouch);
+        legRRoll = Mathf.Lerp(legRRoll, 16f, _crouch);
         legLPitch = Mathf.Lerp(legLPitch, -40f, _air);
         legRPitch = Mathf.Lerp(legRPitch, -15f, _air);
         rig.legL!.LocalRotation = Quat.Euler(legLPitch, 0f, legLRoll);
         rig.legR!.LocalRotation = Quat.Euler(legRPitch, 0f, legRRoll);
 
         float bob = MathF.Abs(MathF.Sin(_phase)) * 0.045f * MathF.Min(_move, 1f);
-        rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - 0.37f * _crouch + 0.08f * _air, 0f);
+        rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - crouchDrop * _crouch + 0.08f * _air, 0f);
 
         var weapons = _weapons;
         bool reloading = weapons != null && weapons.Reloading;
@@ -128,9 +134,10 @@ public sealed partial class ThirdPersonBody : Behaviour
         float chestPitch = aimingUp ? _aimPitch : Mathf.Lerp(_aimPitch, 40f, _sprint);
         if (reloading) chestPitch = Mathf.Lerp(chestPitch, 30f, 0.7f);
         if (shotRecently) chestPitch -= 4f;
+        // Leaning bends the body from the hips and the chest, so the head goes out about as far as the eyes do.
         float lean = m.leanDistance > 0f ? m.leanOffset / m.leanDistance : 0f;
-        rig.spine!.LocalRotation = Quat.Euler(12f * _sprint + 8f * _crouch, 0f, -lean * 15f);
-        rig.chest!.LocalRotation = Quat.Euler(chestPitch - 12f * _sprint - 8f * _crouch, 0f, 0f);
+        rig.spine!.LocalRotation = Quat.Euler(12f * _sprint + 22f * _crouch, 0f, -lean * leanBend * 0.65f);
+        rig.chest!.LocalRotation = Quat.Euler(chestPitch - 12f * _sprint - 22f * _crouch, 0f, -lean * leanBend * 0.35f);
 
         // The left arm leaves the handguard to throw: back, then over.
         var armL = rig.armLRest;
@@ -152,6 +159,17 @@ public sealed partial class ThirdPersonBody : Behaviour
         root.LocalRotation = Quat.Euler(-88f * _down, 0f, 0f);
         root.LocalPosition = new Vector3(0f, 0.12f * _down, -0.1f * _down);
     }
+
+    /// <summary>How far crouching lowers the hips, and the whole bend of a full lean (degrees).</summary>
+    public float crouchDrop = 0.4f;
+    public float leanBend = 34f;
+
+    // Hip to the sole of the boot.
+    private const float LegReach = 0.9f;
+
+    // The forward angle at which a straight leg from hips this high reaches the ground.
+    private static float SquatPitch(float hipHeight) =>
+        MathF.Acos(Math.Clamp(hipHeight / LegReach, 0f, 1f)) * Mathf.Rad2Deg;
 
     private float _throwStart = -100f;
     private bool _wasThrowing;

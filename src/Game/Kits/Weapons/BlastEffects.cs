@@ -46,7 +46,7 @@ public sealed class BlastEffects
         var fire = new Material(Color.Hex("#FF9A2E")) { Unlit = true, Emission = Color.Hex("#FF7A1A") };
         var smoke = new Material(Color.Hex("#4A4743"));
         var debris = new Material(Color.Hex("#3A3128"));
-        var dust = new Material(Color.Hex("#A08C6C"));
+        var dust = new Material(Color.Hex("#C9B893"));
         var scorch = new Material(Color.Hex("#161310"));
         _blasts = new Blast[Math.Max(1, count)];
         for (int i = 0; i < _blasts.Length; i++)
@@ -150,7 +150,7 @@ public sealed class BlastEffects
         float flash = t < 0.09f ? 1f - t / 0.09f : 0f;
         b.Flash.R.Enabled = flash > 0f;
         b.Flash.T.Position = c + Vec.Up * 0.3f;
-        b.Flash.T.LocalScale = new Vector3(b.Radius * 0.45f * flash + 0.01f);
+        b.Flash.T.LocalScale = new Vector3(b.Radius * 0.7f * flash + 0.01f);
 
         // The fireball swells in a tenth of a second and is gone by half a second.
         float fire = t < 0.1f ? t / 0.1f : MathF.Max(0f, 1f - (t - 0.1f) / 0.4f);
@@ -191,7 +191,7 @@ public sealed class BlastEffects
         // The dust ring runs out to the radius, then settles.
         float ring = Math.Clamp(t / RingTime, 0f, 1f);
         float r = b.Radius * (1f - (1f - ring) * (1f - ring));
-        float puff = t < RingTime ? 0.35f + 0.25f * ring : 0.6f * MathF.Max(0f, 1f - (t - RingTime) / 0.9f);
+        float puff = t < RingTime ? 0.2f + 0.15f * ring : 0.35f * MathF.Max(0f, 1f - (t - RingTime) / 0.9f);
         NewestRingRadius = b == _blasts[(_next + _blasts.Length - 1) % _blasts.Length] ? r : NewestRingRadius;
         for (int i = 0; i < b.Dust.Length; i++)
         {
