@@ -29,9 +29,12 @@ public sealed partial class ThirdPersonBody : Behaviour
 
     /// <summary>
     /// A camera closer than this to the body's upright axis is inside it (shoulders, a leaning head, the near
-    /// plane's reach): the body hides. Up to <see cref="bodyHeight"/> above the feet.
+    /// plane's reach) or so close that the back would fill the view: the body hides, and shows again once the
+    /// camera is past <see cref="showBeyondCamera"/>, so a camera easing at the edge does not make it flicker.
+    /// Up to <see cref="bodyHeight"/> above the feet.
     /// </summary>
-    public float hideNearCamera = 0.55f;
+    public float hideNearCamera = 0.8f;
+    public float showBeyondCamera = 0.95f;
     public float bodyHeight = 2f;
 
     private SoldierRig? _rig;
@@ -70,14 +73,19 @@ public sealed partial class ThirdPersonBody : Behaviour
     /// The camera is at <paramref name="camera"/>: inside the body (at the eyes in first person, or pushed up
     /// against the player in a corner) the body would fill the view, so the whole of it hides.
     /// </summary>
-    public void ViewFrom(Vector3 camera) => Show(!CameraInside(camera));
+    public void ViewFrom(Vector3 camera)
+    {
+        float d = CameraDistance(camera);
+        bool shown = model.IsAlive() && model!.ActiveSelf;
+        Show(shown ? d >= hideNearCamera : d > showBeyondCamera);
+    }
 
-    /// <summary>Whether a camera at <paramref name="camera"/> is within <see cref="hideNearCamera"/> of the upright body.</summary>
-    public bool CameraInside(Vector3 camera)
+    /// <summary>How far a camera at <paramref name="camera"/> is from the body's upright axis.</summary>
+    public float CameraDistance(Vector3 camera)
     {
         Vector3 feet = Transform.Position;
         var nearest = new Vector3(feet.X, Math.Clamp(camera.Y, feet.Y, feet.Y + bodyHeight), feet.Z);
-        return Vector3.DistanceSquared(camera, nearest) < hideNearCamera * hideNearCamera;
+        return Vector3.Distance(camera, nearest);
     }
 
     private void Show(bool show)
@@ -107,19 +115,20 @@ public sealed partial class ThirdPersonBody : Behaviour
         float legLPitch = -swing * fwd, legRPitch = swing * fwd;
         float legLRoll = swing * side * 0.5f, legRRoll = -swing * side * 0.5f;
 
-        // Crouched: down on the haunches, the legs (which have no knees) angled forward and apart just so far that
-        // the boots stay on the ground under the lowered hips; walking crouched swings them less. In the air: legs
-        // drawn up.
-        float squat = SquatPitch(rig.hipsRest.Y - crouchDrop);
+        // Crouched: the legs have no knees, so they fold by growing shorter, the left one forward and the right one
+        // under the body, each just long enough to keep its boot on the ground under the lowered hips; walking
+        // crouched swings them less. In the air: legs drawn up.
         float crouchSwing = swing * 0.35f;
-        legLPitch = Mathf.Lerp(legLPitch, -squat - crouchSwing * fwd, _crouch);
-        legRPitch = Mathf.Lerp(legRPitch, -squat + crouchSwing * fwd, _crouch);
-        legLRoll = Mathf.Lerp(legLRoll, -16f, _crouch);
-        legRRoll = Mathf.Lerp(legRRoll, 16f, _crouch);
+        float crouchL = -30f - crouchSwing * fwd, crouchR = -6f + crouchSwing * fwd;
+        float hipHeight = rig.hipsRest.Y - crouchDrop;
+        legLPitch = Mathf.Lerp(legLPitch, crouchL, _crouch);
+        legRPitch = Mathf.Lerp(legRPitch, crouchR, _crouch);
         legLPitch = Mathf.Lerp(legLPitch, -40f, _air);
         legRPitch = Mathf.Lerp(legRPitch, -15f, _air);
         rig.legL!.LocalRotation = Quat.Euler(legLPitch, 0f, legLRoll);
         rig.legR!.LocalRotation = Quat.Euler(legRPitch, 0f, legRRoll);
+        rig.legL.LocalScale = new Vector3(1f, Mathf.Lerp(1f, FoldedLength(hipHeight, crouchL), _crouch), 1f);
+        rig.legR.LocalScale = new Vector3(1f, Mathf.Lerp(1f, FoldedLength(hipHeight, crouchR), _crouch), 1f);
 
         float bob = MathF.Abs(MathF.Sin(_phase)) * 0.045f * MathF.Min(_move, 1f);
         rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - crouchDrop * _crouch + 0.08f * _air, 0f);
@@ -167,9 +176,9 @@ public sealed partial class ThirdPersonBody : Behaviour
     // Hip to the sole of the boot.
     private const float LegReach = 0.9f;
 
-    // The forward angle at which a straight leg from hips this high reaches the ground.
-    private static float SquatPitch(float hipHeight) =>
-        MathF.Acos(Math.Clamp(hipHeight / LegReach, 0f, 1f)) * Mathf.Rad2Deg;
+    // The share of its length a leg at this pitch keeps to reach the ground from hips this high.
+    private static float FoldedLength(float hipHeight, float pitch) =>
+        Math.Clamp(hipHeight / (LegReach * MathF.Cos(pitch * Mathf.Deg2Rad)), 0.3f, 1f);
 
     private float _throwStart = -100f;
     private bool _wasThrowing;

@@ -150,7 +150,7 @@ public sealed class BlastEffects
         float flash = t < 0.09f ? 1f - t / 0.09f : 0f;
         b.Flash.R.Enabled = flash > 0f;
         b.Flash.T.Position = c + Vec.Up * 0.3f;
-        b.Flash.T.LocalScale = new Vector3(b.Radius * 0.7f * flash + 0.01f);
+        b.Flash.T.LocalScale = new Vector3(b.Radius * 0.45f * flash + 0.01f);
 
         // The fireball swells in a tenth of a second and is gone by half a second.
         float fire = t < 0.1f ? t / 0.1f : MathF.Max(0f, 1f - (t - 0.1f) / 0.4f);
@@ -197,7 +197,7 @@ public sealed class BlastEffects
         {
             float a = i / (float)b.Dust.Length * MathF.PI * 2f;
             b.Dust[i].T.Position = new Vector3(c.X + MathF.Sin(a) * r, b.Ground + 0.15f + 0.3f * ring, c.Z + MathF.Cos(a) * r);
-            b.Dust[i].T.LocalScale = new Vector3(puff + 0.01f);
+            b.Dust[i].T.LocalScale = new Vector3(puff + 0.01f, puff * 0.55f + 0.01f, puff + 0.01f);
         }
     }
 }
