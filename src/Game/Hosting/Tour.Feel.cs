@@ -33,6 +33,8 @@ public sealed partial class Tour
         foreach (var s in Seconds(2.2f)) yield return s;
 
         var grenade = GrenadeAhead(player, set, 7f);
+        foreach (var s in Frames(20)) yield return s;
+        yield return "feel-grenade-armed";
         grenade.Explode();
         foreach (var s in Frames(2)) yield return s;
         yield return "feel-grenade-flash";
@@ -167,7 +169,7 @@ public sealed partial class Tour
     private static ThrownGrenade GrenadeAhead(PlayerController player, WeaponSet set, float distance)
     {
         var t = player.Transform;
-        Vector3 at = t.Position + t.Forward * distance + Vec.Up * 0.1f;
+        Vector3 at = t.Position + t.Forward * distance + t.Right * 2.5f + Vec.Up * 0.1f; // clear of the body in the view
         for (int i = 0; i < 3; i++)
         {
             var crate = new GameObject("LooseCrate");
