@@ -11,7 +11,7 @@ namespace Game.Tests;
 /// <summary>
 /// The third-person camera in the real levels, driven by scripted keys and mouse: it runs into walls and
 /// corners, backs into them, strafes along them, turns, orbits and aims there, and on every frame the near
-/// plane must touch no collider and the camera must not sit inside the player's shown body.
+/// plane must touch no collider and the camera must not sit inside the player's or a soldier's shown body.
 /// </summary>
 public class CameraClearanceTests(ITestOutputHelper output)
 {
@@ -120,6 +120,15 @@ public class CameraClearanceTests(ITestOutputHelper output)
             var axis = new Vector3(feet.X, Math.Clamp(cam.Y, feet.Y, feet.Y + 1.9f), feet.Z);
             if (_body.model!.ActiveSelf && Vector3.Distance(cam, axis) < BodyReach + _nearReach && Faults.Count < 5)
                 Faults.Add($"t={_game.Runtime.Clock.Time:F2} camera {cam} inside the shown body at {feet}");
+            foreach (var soldier in Game.Kits.Squad.SquadRoster.Current.Soldiers)
+            {
+                var rig = soldier.GetComponent<Game.Kits.Squad.SquadBody>()?.rig;
+                if (soldier.IsDead || rig == null || !rig.GameObject.ActiveInHierarchy) continue;
+                Vector3 at = soldier.Transform.Position;
+                var upright = new Vector3(at.X, Math.Clamp(cam.Y, at.Y, at.Y + 1.9f), at.Z);
+                if (Vector3.Distance(cam, upright) < BodyReach + _nearReach && Faults.Count < 5)
+                    Faults.Add($"t={_game.Runtime.Clock.Time:F2} camera {cam} inside the soldier {soldier.Name} at {at}");
+            }
         }
 
         public void Dispose() => _game.Dispose();
