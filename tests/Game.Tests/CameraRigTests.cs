@@ -61,6 +61,24 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void The_body_hides_while_a_wall_squeezes_the_camera_against_it_and_shows_once_the_camera_is_out_again()
+    {
+        using var yard = new Yard();
+        var body = yard.Player.GetComponentInChildren<ThirdPersonBody>(true)!;
+        Assert.True(body.model!.ActiveSelf);
+        var wall = CameraTestRig.Wall(new Vector3(0, 1.5f, -0.75f), new Vector3(4, 3, 0.2f)); // right behind the back
+        yard.Host.Frame(2);
+        Vector3 cam = yard.Camera.Transform.Position;
+        Assert.True(cam.Z > -0.65f + 0.1f, $"the camera stays in front of the wall, at {cam}");
+        Assert.False(body.model.ActiveSelf);
+
+        EngineObject.Destroy(wall);
+        yard.Host.Seconds(1.5f);
+        Assert.True(body.CameraDistance(yard.Camera.Transform.Position) > 1.5f);
+        Assert.True(body.model.ActiveSelf);
+    }
+
+    [Fact]
     public void Tapping_V_goes_to_the_eyes_and_back()
     {
         using var yard = new Yard();
@@ -83,7 +101,7 @@ public class CameraRigTests
         var input = yard.Host.Input;
         input.CursorLocked = true;
         input.MousePositionNow = new Vector2(600, 300);
-        yard.Host.Frame();
+        yard.Host.Frame(2); // the capture and the frame after it carry the pointer's jump, not a look
         float before = yard.Camera.Transform.EulerAngles.Y;
         input.MousePositionNow = new Vector2(900, 300);   // 300 px to the right
         yard.Host.Frame();

@@ -127,14 +127,17 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void The_T_key_reloads_the_match_and_F1_hides_the_help()
+    public void The_help_line_starts_hidden_F1_toggles_it_and_T_reloads_the_match()
     {
         using var game = new GameHost();
         game.Open(SceneNames.GamePlay);
         game.Frame();
         var demo = game.Find<GameManagerDemo>();
-        game.Host.TapKey(Key.F1);
         Assert.False(demo.help!.GameObject.ActiveSelf);
+        game.Host.TapKey(Key.F1);
+        Assert.True(demo.help.GameObject.ActiveInHierarchy);
+        game.Host.TapKey(Key.F1);
+        Assert.False(demo.help.GameObject.ActiveSelf);
         game.Host.TapKey(Key.T);
         Assert.True(demo.IsDestroyed);
         Assert.Equal(SceneNames.GamePlay, game.Scene);

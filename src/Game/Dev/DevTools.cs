@@ -35,8 +35,9 @@ public static class DevTools
         var demo = gm!.GameObject.AddComponent<GameManagerDemo>();
         gm.GameObject.AddComponent<KeyPressPaused>();
         if (gm.pnGamePlay == null) return;
-        demo.help = UiKit.Label(gm.pnGamePlay.Transform, "Help", "T restart   F1 hide help   ESC pause   V view   RMB aim", 18,
+        demo.help = UiKit.Label(gm.pnGamePlay.Transform, "Help", "T restart   F1 help   ESC pause   V view   RMB aim", 18,
             UiKit.Top, new Vector2(0, 150), new Vector2(640, 26), Palette.TextDim);
         demo.help.Transform.SetAsFirstSibling();
+        demo.help.GameObject.SetActive(demo.showHelp);
     }
 }

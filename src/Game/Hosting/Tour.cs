@@ -41,6 +41,7 @@ public sealed partial class Tour
         foreach (var s in Frames(5)) yield return s;
         yield return "match-paused";
         foreach (var s in SettingsTour()) yield return s;
+        foreach (var s in FeelTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 

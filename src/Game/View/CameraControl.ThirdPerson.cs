@@ -53,7 +53,8 @@ public sealed partial class CameraControl
         }
 
         Transform placed = Orbits(now, zoomed) ? Orbit(pivot, cam, look) : FollowPivot(pivot, cam, look);
-        placed.Position = camPos + direction * (currentDistance + smoothedDistance) + up * offsetAmt.Y;
+        placed.Position = KeepClear(camPos + direction * (currentDistance + smoothedDistance) + up * offsetAmt.Y);
+        BodyOf(bodyComponent)?.ViewFrom(cam.Position);
 
         if (!move.Moving)
         {
@@ -165,23 +166,78 @@ public sealed partial class CameraControl
         ? d - zoomDistance + rayTestPadding
         : 0f;
 
-    // The correction applied each frame, measured along the path the camera really takes this frame: the eased
-    // distance rather than the wanted one (so easing out after aiming never puts the camera past a wall or in
-    // front of the player), and the full length of the shoulder-offset direction.
+    // The correction applied each frame, measured along the path the camera really takes this frame: from the
+    // point it hangs off (not the higher look-from point), the eased distance rather than the wanted one (so
+    // easing out after aiming never puts the camera past a wall or in front of the player), and the full length
+    // of the shoulder-offset direction. A sweep does not see what it starts inside, so a start already touching
+    // something tries a thinner sphere and, failing that, pulls the camera all the way in.
     private float ObstacleCorrection()
     {
         float scale = direction.Length();
         if (smoothedDistance <= 0f || scale <= 0f) return 0f;
-        if (!Sweep(targetPos2, direction, smoothedDistance * scale, out float d)) return 0f;
-        return MathF.Min(0f, (d + rayTestPadding) / scale - smoothedDistance);
+        Vector3 from = camPos + playerObjTransform!.Up * offsetAmt.Y;
+        float radius = sphereSizeTpCol;
+        if (Physics.CheckSphere(from, radius, clipMask))
+        {
+            radius = NearClearance();
+            if (Physics.CheckSphere(from, radius, clipMask)) return -smoothedDistance;
+        }
+        if (!Sweep(from, direction, smoothedDistance * scale, radius, out float d)) return 0f;
+        return MathF.Max(-smoothedDistance, MathF.Min(0f, (d + rayTestPadding) / scale - smoothedDistance));
+    }
+
+    /// <summary>
+    /// How far the near plane's corners reach from the camera's position, and a little more: a sphere this big
+    /// around the camera that touches nothing keeps every wall out of the picture.
+    /// </summary>
+    public float NearClearance()
+    {
+        var camera = _camera;
+        if (camera == null) return 0.12f;
+        float near = camera.NearClip;
+        float halfH = near * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float halfW = halfH * MathF.Max(1f, camera.Aspect);
+        return MathF.Sqrt(near * near + halfH * halfH + halfW * halfW) + 0.05f;
+    }
+
+    // The last word on where the camera goes: the straight way from the player's head (inside the player's
+    // capsule, so clear of the world) to the wanted spot must be free for a sphere of the near-plane clearance.
+    // The smoothing may lag round a corner or ease out past a wall the sweep above could not see; where the way
+    // is blocked the camera stops short at once, and the distance it eases out from is the one it stopped at.
+    private Vector3 KeepClear(Vector3 wanted)
+    {
+        Vector3 head = HeadAnchor();
+        Vector3 way = wanted - head;
+        float length = way.Length();
+        if (length < 1e-4f) return wanted;
+        Vector3 along = way / length;
+        float radius = NearClearance();
+        if (!Sweep(head, along, length, radius, out float d)) return wanted;
+        float allowed = MathF.Max(0f, d - 0.02f);
+        float total = currentDistance + smoothedDistance;
+        currentDistance = MathF.Min(currentDistance, total * (allowed / length) - smoothedDistance);
+        distanceVelocity = MathF.Min(distanceVelocity, 0f);
+        return head + along * allowed;
+    }
+
+    // The player's head where it really is (not smoothed), kept below the top of the capsule when crouched.
+    private Vector3 HeadAnchor()
+    {
+        var player = playerObjTransform!;
+        float top = movementComponent!.CapsuleHeight - 0.2f;
+        float height = Math.Clamp(offsetAmt.Y + stancePosAmt, 0.3f, MathF.Max(0.3f, top));
+        return player.Position + player.Up * height;
     }
 
     // Hits come nearest first; skipping the ignored tags keeps a wall behind a pick-up in the way.
-    private bool Sweep(Vector3 from, Vector3 along, float reach, out float distance)
+    private bool Sweep(Vector3 from, Vector3 along, float reach, out float distance) =>
+        Sweep(from, along, reach, sphereSizeTpCol, out distance);
+
+    private bool Sweep(Vector3 from, Vector3 along, float reach, float radius, out float distance)
     {
         distance = 0f;
         if (reach <= 0f) return false;
-        int n = Physics.SphereCastNonAlloc(from, sphereSizeTpCol, along, _sweepHits, reach, clipMask);
+        int n = Physics.SphereCastNonAlloc(from, radius, along, _sweepHits, reach, clipMask);
         for (int i = 0; i < n; i++)
         {
             var h = _sweepHits[i];

@@ -112,6 +112,7 @@ public sealed partial class CameraControl : Behaviour
     public LayerMask clipMask;
 
     private Transform? _pivot;
+    private Camera? _camera;
     private bool _wired;
     // Reused by every sweep so a frame allocates nothing.
     private readonly RaycastHit[] _sweepHits = new RaycastHit[16];
@@ -137,6 +138,7 @@ public sealed partial class CameraControl : Behaviour
         InputComponent = playerObj?.GetComponent<ICameraInput>();
         recenterComponent = playerObj?.GetComponent<ICameraRecenter>();
         AnimatorComponent = GetComponent<Animator>();
+        _camera = GetComponent<Camera>();
         zoomDistance = 0f;
         currentDistance = 0f;
         offsetAmt = offset;

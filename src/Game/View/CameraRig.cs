@@ -174,4 +174,7 @@ public interface ICameraBody
 {
     /// <summary>Set by the camera when the view has switched to first person.</summary>
     float FirstPersonSwitchTime { get; set; }
+
+    /// <summary>Where the camera has just been put this frame: a body the camera is inside hides at once.</summary>
+    void ViewFrom(Vector3 cameraPosition) { }
 }

@@ -190,4 +190,6 @@ public sealed class BodyCameraLink : Behaviour, ICameraBody
         get => _body?.firstPersonSwitchTime ?? -100f;
         set { if (_body != null) _body.firstPersonSwitchTime = value; }
     }
+
+    public void ViewFrom(Vector3 cameraPosition) => _body?.ViewFrom(cameraPosition);
 }

@@ -65,7 +65,7 @@ public static class Hud
             {
                 var b = Button(t, c);
                 b.Id = id;
-                b.LookWhileHeld = id == TouchButtonId.Fire;
+                b.LookWhileHeld = id is TouchButtonId.Fire or TouchButtonId.Zoom; // aim or shoot and turn, as with the mouse
                 go = b.GameObject;
             }
             else

@@ -63,8 +63,8 @@ public static class PlayerHud
     }
 
     /// <summary>
-    /// The pieces only the player kit drives: the sniper's scope, the red flash on a hit, the hit marker and the
-    /// pick-up prompt. The match HUD has its own health, ammo and crosshair and adds just these.
+    /// The pieces only the player kit drives: the sniper's scope, the red flash on a hit, the hit and kill markers,
+    /// the damage-direction arcs and the pick-up prompt. The match HUD has its own health, ammo and crosshair and adds just these.
     /// </summary>
     public static void Overlays(Transform hud, GameObject player)
     {
@@ -80,12 +80,14 @@ public static class PlayerHud
         fx.player = player.GetComponent<PlayerController>();
         fx.image = flashImage;
 
-        var hit = UiKit.Icon(hud, "HitMarker", "crosshair", UiKit.Centre, Vector2.Zero, 46, Palette.Red).GameObject;
-        hit.SetActive(false);
+        var hit = HudCombatFeedback.Ticks(hud, "HitMarker", 20f, 10f, 4f, Color.White);
+        var kill = HudCombatFeedback.KillMarker(hud);
+        HudCombatFeedback.DamageIndicator(hud, player.GetComponent<PlayerController>());
         var prompt = UiKit.Label(hud, "PickupPrompt", "", 26, UiKit.Centre, new Vector2(0, 90), new Vector2(520, 40), Palette.Gold);
         prompt.GameObject.SetActive(false);
         if (set == null) return;
         set.hitMarker = hit;
+        set.killMarker = kill;
         set.scopeOverlay = scope;
         set.pickupPrompt = prompt;
     }
@@ -147,7 +149,9 @@ public sealed class DamageFlash : Behaviour
     public PlayerController? player;
     public Image? image;
     public float duration = 0.35f;
-    public float strength = 0.35f;
+
+    // Light: where the hit came from is the direction indicator's job; this only says "hit".
+    public float strength = 0.16f;
     private float _shown = -1f;
 
     protected override void Update()

@@ -64,13 +64,25 @@ public sealed class PlayerInput : Behaviour
     /// <summary>Our guns have no melee swing; kept so the camera's idle test reads a real value.</summary>
     public bool meleePressed;
 
+    /// <summary>
+    /// Frames whose pointer motion is not a look: the window moves the pointer to its middle when it captures
+    /// it, and that jump shows up in the capture frame or the one after. The first frames of a match count too.
+    /// </summary>
+    public int captureSettleFrames = 2;
+
     private UISystem? _ui;
     private bool _swallowLeftClick;
     private float _keysX, _keysY;
+    private bool _wasLocked;
+    private int _settle;
 
     private static readonly Key[] SlotKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
 
-    protected override void Start() => _ui = Runtime.Current.GetSystem<UISystem>();
+    protected override void Start()
+    {
+        _ui = Runtime.Current.GetSystem<UISystem>();
+        _settle = captureSettleFrames;
+    }
 
     protected override void Update()
     {
@@ -78,6 +90,7 @@ public sealed class PlayerInput : Behaviour
         actions.SampleOnce();
         var state = Runtime.Current.Input;
         UpdateCursor(state);
+        bool pointerLook = PointerLookSettled(state);
 
         if (!inputEnabled)
         {
@@ -100,8 +113,8 @@ public sealed class PlayerInput : Behaviour
 
         float sensitivity = LookSettings.MouseSensitivity;
         float invert = LookSettings.InvertY ? -1f : 1f;
-        lookX = Input.GetAxis("Mouse X") * sensitivity + actions.Look.X;
-        lookY = Input.GetAxis("Mouse Y") * sensitivity * invert + actions.Look.Y;
+        lookX = (pointerLook ? Input.GetAxis("Mouse X") * sensitivity : 0f) + actions.Look.X;
+        lookY = (pointerLook ? Input.GetAxis("Mouse Y") * sensitivity * invert : 0f) + actions.Look.Y;
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
@@ -173,6 +186,18 @@ public sealed class PlayerInput : Behaviour
         target = Math.Clamp(target, -1f, 1f);
         if (target != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
         return Mathf.MoveTowards(current, target, 6f * dt);
+    }
+
+    // Whether this frame's pointer motion may turn the view: not on a fresh capture (whoever captured it) nor
+    // on the frame after, when the pointer lands in the middle of the window.
+    private bool PointerLookSettled(InputState state)
+    {
+        bool locked = state.CursorLocked;
+        if (locked && !_wasLocked) _settle = Math.Max(_settle, captureSettleFrames);
+        _wasLocked = locked;
+        if (_settle <= 0) return true;
+        _settle--;
+        return false;
     }
 
     private static bool MatchNeedsPointer()

@@ -78,6 +78,7 @@ public sealed class PlayerMovement : Behaviour
     private float _airTop;
     private float _stepClock;
     private int _worldMask;
+    private Vector3 _shove;
 
     public CharacterController? Controller => _controller;
 
@@ -164,7 +165,8 @@ public sealed class PlayerMovement : Behaviour
         else _verticalSpeed += Physics.Gravity.Y * gravityMultiplier * dt;
 
         Vector3 before = Transform.Position;
-        var flags = _controller.Move(new Vector3(horizontal.X, _verticalSpeed, horizontal.Z) * dt);
+        _shove = Vec.MoveTowards(_shove, Vector3.Zero, shoveDecay * dt);
+        var flags = _controller.Move(new Vector3(horizontal.X + _shove.X, _verticalSpeed, horizontal.Z + _shove.Z) * dt);
         Vector3 after = Transform.Position;
         bool wasGrounded = grounded;
         grounded = _controller.IsGrounded;
@@ -259,6 +261,11 @@ public sealed class PlayerMovement : Behaviour
         _stepClock = interval;
         Play(footstepSound, crouched ? 0.2f : sprinting ? 0.5f : 0.35f);
     }
+
+    /// <summary>A blast's push: a sideways speed (m/s) that dies away at <see cref="shoveDecay"/> m/s².</summary>
+    public void Shove(Vector3 velocity) => _shove += velocity with { Y = 0f };
+
+    public float shoveDecay = 14f;
 
     public void SetCrouched(bool value)
     {

@@ -9,7 +9,7 @@ namespace Game.Kits.Character;
 /// The player's third-person body: a soldier model animated from the movement state (walk and run cycles,
 /// crouch, the legs tucked in the air, lean), the aim (chest and gun follow the view's pitch), the weapon
 /// (kick on a shot, the gun lowered while sprinting or reloading, the arm swung for a throw) and a fall when
-/// the player is down. Hidden while the view sits at the eyes. Each frame it first puts on the chosen
+/// the player is down. Hidden while the camera is inside it (at the eyes, or pressed against the player in a corner). Each frame it first puts on the chosen
 /// soldier's look (see the other part of this class).
 /// </summary>
 public sealed partial class ThirdPersonBody : Behaviour
@@ -26,6 +26,16 @@ public sealed partial class ThirdPersonBody : Behaviour
 
     /// <summary>True would keep the camera from orbiting the idle player; our body lets it orbit.</summary>
     public bool constantLooking;
+
+    /// <summary>
+    /// A camera closer than this to the body's upright axis is inside it (shoulders, a leaning head, the near
+    /// plane's reach) or so close that the back would fill the view: the body hides, and shows again once the
+    /// camera is past <see cref="showBeyondCamera"/>, so a camera easing at the edge does not make it flicker.
+    /// Up to <see cref="bodyHeight"/> above the feet.
+    /// </summary>
+    public float hideNearCamera = 0.8f;
+    public float showBeyondCamera = 0.95f;
+    public float bodyHeight = 2f;
 
     private SoldierRig? _rig;
     private PlayerMovement? _movement;
@@ -54,8 +64,32 @@ public sealed partial class ThirdPersonBody : Behaviour
 
     protected override void LateUpdate()
     {
-        // The head would fill a first-person view: hide the whole body there.
-        bool show = _view == null || !_view.FirstPerson;
+        var cam = _view?.ViewCamera;
+        if (cam != null) ViewFrom(cam.Transform.Position);
+        else if (_view != null) Show(!_view.FirstPerson);
+    }
+
+    /// <summary>
+    /// The camera is at <paramref name="camera"/>: inside the body (at the eyes in first person, or pushed up
+    /// against the player in a corner) the body would fill the view, so the whole of it hides.
+    /// </summary>
+    public void ViewFrom(Vector3 camera)
+    {
+        float d = CameraDistance(camera);
+        bool shown = model.IsAlive() && model!.ActiveSelf;
+        Show(shown ? d >= hideNearCamera : d > showBeyondCamera);
+    }
+
+    /// <summary>How far a camera at <paramref name="camera"/> is from the body's upright axis.</summary>
+    public float CameraDistance(Vector3 camera)
+    {
+        Vector3 feet = Transform.Position;
+        var nearest = new Vector3(feet.X, Math.Clamp(camera.Y, feet.Y, feet.Y + bodyHeight), feet.Z);
+        return Vector3.Distance(camera, nearest);
+    }
+
+    private void Show(bool show)
+    {
         if (model.IsAlive() && model!.ActiveSelf != show) model.SetActive(show);
     }
 
@@ -81,16 +115,23 @@ public sealed partial class ThirdPersonBody : Behaviour
         float legLPitch = -swing * fwd, legRPitch = swing * fwd;
         float legLRoll = swing * side * 0.5f, legRRoll = -swing * side * 0.5f;
 
-        // Crouched: kneel on the right knee, the left foot forward. In the air: legs drawn up.
-        legLPitch = Mathf.Lerp(legLPitch, -80f, _crouch);
-        legRPitch = Mathf.Lerp(legRPitch, 55f, _crouch);
+        // Crouched: the legs have no knees, so they fold by growing shorter, the left one forward and the right one
+        // under the body, each just long enough to keep its boot on the ground under the lowered hips; walking
+        // crouched swings them less. In the air: legs drawn up.
+        float crouchSwing = swing * 0.35f;
+        float crouchL = -30f - crouchSwing * fwd, crouchR = -6f + crouchSwing * fwd;
+        float hipHeight = rig.hipsRest.Y - crouchDrop;
+        legLPitch = Mathf.Lerp(legLPitch, crouchL, _crouch);
+        legRPitch = Mathf.Lerp(legRPitch, crouchR, _crouch);
         legLPitch = Mathf.Lerp(legLPitch, -40f, _air);
         legRPitch = Mathf.Lerp(legRPitch, -15f, _air);
         rig.legL!.LocalRotation = Quat.Euler(legLPitch, 0f, legLRoll);
         rig.legR!.LocalRotation = Quat.Euler(legRPitch, 0f, legRRoll);
+        rig.legL.LocalScale = new Vector3(1f, Mathf.Lerp(1f, FoldedLength(hipHeight, crouchL), _crouch), 1f);
+        rig.legR.LocalScale = new Vector3(1f, Mathf.Lerp(1f, FoldedLength(hipHeight, crouchR), _crouch), 1f);
 
         float bob = MathF.Abs(MathF.Sin(_phase)) * 0.045f * MathF.Min(_move, 1f);
-        rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - 0.37f * _crouch + 0.08f * _air, 0f);
+        rig.hips!.LocalPosition = rig.hipsRest + new Vector3(0f, bob - crouchDrop * _crouch + 0.08f * _air, 0f);
 
         var weapons = _weapons;
         bool reloading = weapons != null && weapons.Reloading;
@@ -102,9 +143,10 @@ public sealed partial class ThirdPersonBody : Behaviour
         float chestPitch = aimingUp ? _aimPitch : Mathf.Lerp(_aimPitch, 40f, _sprint);
         if (reloading) chestPitch = Mathf.Lerp(chestPitch, 30f, 0.7f);
         if (shotRecently) chestPitch -= 4f;
+        // Leaning bends the body from the hips and the chest, so the head goes out about as far as the eyes do.
         float lean = m.leanDistance > 0f ? m.leanOffset / m.leanDistance : 0f;
-        rig.spine!.LocalRotation = Quat.Euler(12f * _sprint + 8f * _crouch, 0f, -lean * 15f);
-        rig.chest!.LocalRotation = Quat.Euler(chestPitch - 12f * _sprint - 8f * _crouch, 0f, 0f);
+        rig.spine!.LocalRotation = Quat.Euler(12f * _sprint + 22f * _crouch, 0f, -lean * leanBend * 0.65f);
+        rig.chest!.LocalRotation = Quat.Euler(chestPitch - 12f * _sprint - 22f * _crouch, 0f, -lean * leanBend * 0.35f);
 
         // The left arm leaves the handguard to throw: back, then over.
         var armL = rig.armLRest;
@@ -126,6 +168,17 @@ public sealed partial class ThirdPersonBody : Behaviour
         root.LocalRotation = Quat.Euler(-88f * _down, 0f, 0f);
         root.LocalPosition = new Vector3(0f, 0.12f * _down, -0.1f * _down);
     }
+
+    /// <summary>How far crouching lowers the hips, and the whole bend of a full lean (degrees).</summary>
+    public float crouchDrop = 0.4f;
+    public float leanBend = 34f;
+
+    // Hip to the sole of the boot.
+    private const float LegReach = 0.9f;
+
+    // The share of its length a leg at this pitch keeps to reach the ground from hips this high.
+    private static float FoldedLength(float hipHeight, float pitch) =>
+        Math.Clamp(hipHeight / (LegReach * MathF.Cos(pitch * Mathf.Deg2Rad)), 0.3f, 1f);
 
     private float _throwStart = -100f;
     private bool _wasThrowing;

@@ -68,12 +68,14 @@ public sealed class SquadBody : Behaviour
     {
         foreach (var c in GetComponentsInChildren<Collider>(true)) c.Enabled = true;
         push.Y = 0f;
+        // Longer than 1: a blast's push, thrown harder and higher.
+        float strength = Math.Clamp(push.Length(), 1f, 4f);
         push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : -Transform.Forward;
         foreach (var b in GetComponentsInChildren<Rigidbody>(true))
         {
             if (b.GameObject == GameObject) continue;
             b.IsKinematic = false;
-            b.AddForce(push * 2.5f + new Vector3(0f, 0.5f, 0f), ForceMode.VelocityChange);
+            b.AddForce(push * (2.5f * strength) + new Vector3(0f, 0.5f + 1.5f * (strength - 1f), 0f), ForceMode.VelocityChange);
             b.AddTorque(Vector3.Cross(Vec.Up, push) * 4f, ForceMode.VelocityChange);
         }
         // Arms and legs go slack.

@@ -71,6 +71,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
 
     public bool IsDead { get; private set; }
     public bool IsSquadNpc => true;
+    public bool Killed => IsDead || health <= 0;
+    private Vector3 _deathPush;
     public string? TargetTag => _tag;
     public SquadVision? Vision => _vision;
     public NavAgent? Agent => _agent;
@@ -146,7 +148,7 @@ public sealed class SquadSoldier : Behaviour, IDamageable
         // 4. The path control heads for the desired position.
         Steer();
         // 5. Out of health.
-        if (health <= 0) Die(Vector3.Zero);
+        if (health <= 0) Die(_deathPush);
     }
 
     private void Steer()
@@ -216,6 +218,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     public void ApplyDamage(in DamageInfo hit)
     {
         if (hit.Amount <= 0f) return;
+        // A blast throws the body it kills; a bullet tips it over along the shot.
+        if (!IsDead) _deathPush = hit.Kind == DamageKind.Explosion ? hit.Direction * 3f : hit.Direction;
         ApplyDamage(hit.Amount);
         if (IsDead && hit.Direction != Vector3.Zero) _body?.Push(hit.Direction, hit.Point);
     }

@@ -21,6 +21,9 @@ public interface IDamageable
     /// counts twice on the enemy layers; other NPCs' bullets only reach NPCs).
     /// </summary>
     bool IsSquadNpc => false;
+
+    /// <summary>Its hit points have run out (it may go down on its own next frame): the hit that did it was a kill.</summary>
+    bool Killed => false;
 }
 
 public static class Damage

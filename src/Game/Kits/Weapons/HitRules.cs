@@ -17,16 +17,25 @@ public static class HitRules
     /// more for each enemy layer its hit object lies on (so an NPC on an enemy layer takes it twice); any other
     /// receiver takes it once. Returns whether anything took damage.
     /// </summary>
-    public static bool PlayerBulletHit(Collider hit, Vector3 point, Vector3 direction, float damage, GameObject? shooter)
+    public static bool PlayerBulletHit(Collider hit, Vector3 point, Vector3 direction, float damage, GameObject? shooter) =>
+        PlayerBulletHit(hit, point, direction, damage, shooter, out _);
+
+    /// <summary>As above; <paramref name="killed"/> tells whether this hit took the receiver's last hit points.</summary>
+    public static bool PlayerBulletHit(Collider hit, Vector3 point, Vector3 direction, float damage, GameObject? shooter, out bool killed)
     {
+        killed = false;
         var receiver = Damage.ReceiverOf(hit);
         if (receiver == null) return false;
+        bool wasKilled = receiver.Killed;
         var info = new DamageInfo(damage, point, direction, shooter, DamageKind.Bullet);
         receiver.ApplyDamage(info);
-        if (!receiver.IsSquadNpc) return true;
-        int layer = hit.GameObject.Layer;
-        foreach (var name in EnemyLayerNames)
-            if (layer == Layers.NameToLayer(name)) receiver.ApplyDamage(info);
+        if (receiver.IsSquadNpc)
+        {
+            int layer = hit.GameObject.Layer;
+            foreach (var name in EnemyLayerNames)
+                if (layer == Layers.NameToLayer(name)) receiver.ApplyDamage(info);
+        }
+        killed = !wasKilled && receiver.Killed;
         return true;
     }
 
@@ -44,7 +53,7 @@ public static class HitRules
                 var player = obj.GetComponentInParent<PlayerController>();
                 if (player == null) return;
                 player.hitPoints -= NpcBulletDamageOnPlayer;
-                player.NoteHit(direction);
+                player.NoteHit(direction, shooter);
                 return;
             case "Friend":
             case "Flesh":

@@ -27,6 +27,8 @@ public sealed class TargetDummy : Behaviour, IDamageable
 
     public bool IsDown { get; private set; }
 
+    bool IDamageable.Killed => IsDown;
+
     /// <summary>Raised once when the target falls.</summary>
     public event Action<TargetDummy>? Downed;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Kits.Character;
 
 namespace Game.Kits.Weapons;
 
@@ -16,6 +17,9 @@ public sealed class ThrownGrenade : Behaviour
 
     /// <summary>Impulse given to a body at the centre of the blast.</summary>
     public float force = 10f;
+
+    /// <summary>Sideways speed (m/s) per unit of <see cref="force"/> a player at the centre is shoved with.</summary>
+    public const float PlayerShovePerForce = 0.6f;
 
     public GameObject? thrower;
     public WeaponEffects? effects;
@@ -47,7 +51,8 @@ public sealed class ThrownGrenade : Behaviour
 
     /// <summary>
     /// Damage by distance from <paramref name="centre"/> (full at the centre, none at the edge) to every receiver
-    /// in reach, once each, unless solid scenery stands between; and an outward push to every loose body.
+    /// in reach, once each, unless solid scenery stands between; an outward push to every loose body, and a shove
+    /// to the player.
     /// </summary>
     public static void Blast(Vector3 centre, float radius, float damage, float force, GameObject? attacker)
     {
@@ -74,6 +79,8 @@ public sealed class ThrownGrenade : Behaviour
             Vector3 dir = target - centre;
             dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vec.Up;
             receiver.ApplyDamage(new DamageInfo(amount, target, dir, attacker, DamageKind.Explosion));
+            if (receiver is PlayerController player)
+                player.GetComponent<PlayerMovement>()?.Shove(dir * (force * PlayerShovePerForce * (1f - d / radius)));
         }
     }
 

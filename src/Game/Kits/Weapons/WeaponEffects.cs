@@ -5,7 +5,7 @@ namespace Game.Kits.Weapons;
 
 /// <summary>
 /// Short-lived shot effects from fixed pools, so firing creates no objects: tracers that streak from the muzzle
-/// to the hit, impact marks left on walls and floors, sparks where a bullet lands, and grenade blasts. The oldest
+/// to the hit, impact marks left on walls and floors, sparks where a bullet lands, and grenade blasts (see BlastEffects). The oldest
 /// item of a pool is reused when all are busy. Everything runs on game time and stands still while paused.
 /// </summary>
 public sealed class WeaponEffects : Behaviour
@@ -19,14 +19,11 @@ public sealed class WeaponEffects : Behaviour
     public float tracerLength = 3f;
     public float markLife = 10f;
     public float sparkLife = 0.08f;
-    public float blastLife = 1.3f;
 
     private struct Item
     {
         public Transform T;
         public MeshRenderer R;
-        public MeshRenderer? R2;
-        public Transform? T2;
         public float Start, Until;
         public Vector3 From, To;
         public float Size;
@@ -36,49 +33,45 @@ public sealed class WeaponEffects : Behaviour
     private Item[] _tracers = Array.Empty<Item>();
     private Item[] _marks = Array.Empty<Item>();
     private Item[] _sparks = Array.Empty<Item>();
-    private Item[] _blasts = Array.Empty<Item>();
-    private int _nextTracer, _nextMark, _nextSpark, _nextBlast;
+    private BlastEffects? _blasts;
+    private int _nextTracer, _nextMark, _nextSpark;
+
+    /// <summary>The grenade blasts (null until the effects are set up).</summary>
+    public BlastEffects? Blasts => _blasts;
 
     protected override void Awake()
     {
         var tracer = new Material(Color.Hex("#FFE7A0")) { Unlit = true, Emission = Color.Hex("#FFC860") };
         var mark = new Material(Color.Hex("#1A1714"));
         var spark = new Material(Color.Hex("#FFF2C0")) { Unlit = true, Emission = Color.Hex("#FFD070") };
-        var fire = new Material(Color.Hex("#FF9A2E")) { Unlit = true, Emission = Color.Hex("#FF7A1A") };
-        var smoke = new Material(Color.Hex("#5A5752"));
-        _tracers = Pool("Tracer", tracerCount, PrimitiveShape.Cube, tracer, null, null);
-        _marks = Pool("Mark", markCount, PrimitiveShape.Cube, mark, null, null);
-        _sparks = Pool("Spark", sparkCount, PrimitiveShape.Sphere, spark, null, null);
-        _blasts = Pool("Blast", blastCount, PrimitiveShape.Sphere, fire, PrimitiveShape.Sphere, smoke);
+        _tracers = Pool("Tracer", tracerCount, PrimitiveShape.Cube, tracer);
+        _marks = Pool("Mark", markCount, PrimitiveShape.Cube, mark);
+        _sparks = Pool("Spark", sparkCount, PrimitiveShape.Sphere, spark);
+        _blasts = new BlastEffects(Transform, blastCount);
     }
 
-    private Item[] Pool(string name, int count, PrimitiveShape shape, Material material, PrimitiveShape? second, Material? secondMaterial)
+    private Item[] Pool(string name, int count, PrimitiveShape shape, Material material)
     {
         var items = new Item[Math.Max(1, count)];
         for (int i = 0; i < items.Length; i++)
         {
-            var go = new GameObject(name);
-            go.Transform.SetParent(Transform, false);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Primitive(shape);
-            r.Material = material;
-            r.CastShadows = false;
-            r.Enabled = false;
-            items[i] = new Item { T = go.Transform, R = r };
-            if (second.HasValue)
-            {
-                var go2 = new GameObject(name + "Smoke");
-                go2.Transform.SetParent(Transform, false);
-                var r2 = go2.AddComponent<MeshRenderer>();
-                r2.Mesh = Mesh.Primitive(second.Value);
-                r2.Material = secondMaterial!;
-                r2.CastShadows = false;
-                r2.Enabled = false;
-                items[i].T2 = go2.Transform;
-                items[i].R2 = r2;
-            }
+            var r = EffectRenderer(Transform, name, shape, material);
+            items[i] = new Item { T = r.Transform, R = r };
         }
         return items;
+    }
+
+    /// <summary>A pooled effect's renderer under <paramref name="parent"/>: no shadow, off until used.</summary>
+    internal static MeshRenderer EffectRenderer(Transform parent, string name, PrimitiveShape shape, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(shape);
+        r.Material = material;
+        r.CastShadows = false;
+        r.Enabled = false;
+        return r;
     }
 
     private static ref Item Take(Item[] pool, ref int next)
@@ -142,22 +135,16 @@ public sealed class WeaponEffects : Behaviour
         s.R.Enabled = true;
     }
 
-    /// <summary>A fireball and a smoke puff for a blast of the given radius.</summary>
+    /// <summary>A grenade's blast of the given radius: flash, fireball, smoke, debris, a dust ring out to the radius, a scorch.</summary>
     public void Blast(Vector3 at, float radius)
     {
-        if (_blasts.Length == 0) return;
-        float now = Time.time;
-        ref Item b = ref Take(_blasts, ref _nextBlast);
-        b.From = at;
-        b.Start = now;
-        b.Until = now + blastLife;
-        b.Size = radius;
-        b.Busy = true;
-        b.T.Position = at;
-        b.R.Enabled = true;
-        if (b.R2 != null) b.R2.Enabled = true;
-        PlaceBlast(ref b, now);
+        if (_blasts == null) return;
+        float ground = Physics.Raycast(at + Vec.Up * 0.5f, Vec.Down, out var hit, 3f, GroundMask) ? hit.Point.Y : at.Y - 0.1f;
+        _blasts.Start(at, radius, ground, Time.time);
     }
+
+    // Debris lands on the world, not on the people in it.
+    private static int GroundMask => Physics.DefaultRaycastLayers & ~LayerMask.GetMask("Player", "Enemy", "Enemy1", "Enemy2", "Enemy3", "Enemy4", "Friend", "NPC", "Ragdoll", "Weapon");
 
     protected override void Update()
     {
@@ -181,13 +168,7 @@ public sealed class WeaponEffects : Behaviour
             ref Item it = ref _marks[i];
             if (it.Busy && now >= it.Until) Free(ref it);
         }
-        for (int i = 0; i < _blasts.Length; i++)
-        {
-            ref Item it = ref _blasts[i];
-            if (!it.Busy) continue;
-            if (now >= it.Until) Free(ref it);
-            else PlaceBlast(ref it, now);
-        }
+        _blasts?.Update(now, Time.deltaTime);
     }
 
     private void PlaceTracer(ref Item it, float now)
@@ -205,24 +186,9 @@ public sealed class WeaponEffects : Behaviour
         it.T.LocalScale = new Vector3(0.035f, 0.035f, len);
     }
 
-    private static void PlaceBlast(ref Item b, float now)
-    {
-        float t = now - b.Start;
-        // The fireball swells in a tenth of a second and is gone by half a second; the smoke rises and shrinks away.
-        float fire = t < 0.1f ? t / 0.1f : MathF.Max(0f, 1f - (t - 0.1f) / 0.4f);
-        b.T.LocalScale = new Vector3(b.Size * 0.55f * fire + 0.01f);
-        if (b.T2 == null) return;
-        float life = MathF.Max(0.01f, b.Until - b.Start);
-        float k = t / life;
-        float smoke = k < 0.3f ? k / 0.3f : 1f - (k - 0.3f) / 0.7f;
-        b.T2.Position = b.From + Vec.Up * (0.3f + 1.6f * k);
-        b.T2.LocalScale = new Vector3(b.Size * 0.4f * MathF.Max(0f, smoke) + 0.01f);
-    }
-
     private static void Free(ref Item it)
     {
         it.Busy = false;
         it.R.Enabled = false;
-        if (it.R2 != null) it.R2.Enabled = false;
     }
 }

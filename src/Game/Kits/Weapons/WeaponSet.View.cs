@@ -20,6 +20,9 @@ public sealed partial class WeaponSet
     private WeaponKind? _shownPickup;
     private bool _pickupShown;
 
+    /// <summary>How long the crosshair's hit and kill markers stay up after the shot.</summary>
+    public const float HitMarkerSeconds = 0.2f, KillMarkerSeconds = 0.6f;
+
     protected override void LateUpdate()
     {
         float now = Time.time;
@@ -115,7 +118,9 @@ public sealed partial class WeaponSet
         var w = currentWeapon;
         SetActive(crosshair, !Scoped);
         SetActive(scopeOverlay, Scoped);
-        SetActive(hitMarker, now < lastHitTime + 0.15f);
+        bool killShown = now < lastKillTime + KillMarkerSeconds;
+        SetActive(killMarker, killShown);
+        SetActive(hitMarker, !killShown && now < lastHitTime + HitMarkerSeconds);
         if (w != null && ammoText != null && (w.AmmoCount != _shownAmmo || w.magazineSize != _shownMag))
         {
             _shownAmmo = w.AmmoCount;

@@ -59,9 +59,13 @@ public sealed partial class WeaponSet : Behaviour
     public GameObject? crosshair;
     public GameObject? scopeOverlay;
     public GameObject? hitMarker;
+    /// <summary>Shown instead of the hit marker for a moment after a shot takes a target's last hit points.</summary>
+    public GameObject? killMarker;
 
     public float lastShotTime = -100f;
     public float lastHitTime = -100f;
+    public float lastKillTime = -100f;
+    public int kills;
     public int shotsFired;
     public WeaponPickup? nearbyPickup;
 
@@ -197,7 +201,7 @@ public sealed partial class WeaponSet : Behaviour
         }
         Vector3 muzzle = MuzzlePosition(w, origin, aim);
         var shooter = _player != null ? _player.GameObject : Transform.Root.GameObject;
-        bool hitSomething = false;
+        bool hitSomething = false, killed = false;
         for (int p = 0; p < Math.Max(1, w.pellets); p++)
         {
             Vector3 dir = Spread(aim, spread);
@@ -205,7 +209,11 @@ public sealed partial class WeaponSet : Behaviour
             if (Physics.Raycast(origin, dir, out var hit, w.range, _shotMask) && hit.Collider != null)
             {
                 end = hit.Point;
-                if (HitRules.PlayerBulletHit(hit.Collider, hit.Point, dir, DamageAt(w, hit.Distance), shooter)) hitSomething = true;
+                if (HitRules.PlayerBulletHit(hit.Collider, hit.Point, dir, DamageAt(w, hit.Distance), shooter, out bool kill))
+                {
+                    hitSomething = true;
+                    killed |= kill;
+                }
                 var body = hit.Rigidbody;
                 body?.AddForceAtPosition(dir * w.impactForce, hit.Point, ForceMode.Impulse);
                 bool mark = body == null && Damage.ReceiverOf(hit.Collider) == null && !hit.Collider.CompareTag("NoHitMark");
@@ -217,7 +225,12 @@ public sealed partial class WeaponSet : Behaviour
         if (hitSomething)
         {
             lastHitTime = now;
-            Play(hitSound, 0.5f);
+            if (killed)
+            {
+                lastKillTime = now;
+                kills++;
+            }
+            Play(hitSound, killed ? 1f : 0.5f);
         }
         var flash = _view != null && _view.FirstPerson ? w.viewFlash : w.worldFlash;
         if (_flashOn != null && _flashOn != flash) _flashOn.Enabled = false;
