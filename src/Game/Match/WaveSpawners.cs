@@ -21,6 +21,11 @@ public abstract class WaveSpawner : Behaviour
     public bool Enemydestroyed;
     private int index;
 
+    /// <summary>Copies built with the scene, behind the loading screen, so that replacements mid-fight build nothing.</summary>
+    public int spareCopies;
+
+    private WaitSeconds? _wait;
+
     /// <summary>The NPC to copy (set with the scene, before the spawner starts).</summary>
     public ISpawnTemplate? Template
     {
@@ -37,6 +42,7 @@ public abstract class WaveSpawner : Behaviour
     {
         TakeSlot();
         Initial_tz_Enemy_Countl = tzEnemyCount;
+        if (spareCopies > 0) Enemy?.Prepare(spareCopies);
         SpawnZombies();
     }
 
@@ -64,11 +70,18 @@ public abstract class WaveSpawner : Behaviour
         tzEnemyCount = 0;
     }
 
+    /// <summary>
+    /// Every <see cref="wait_before_spawn_enemy"/> seconds, whatever is pending. One routine that goes round rather
+    /// than one that starts the next, and one wait kept while the period stays: a long match allocates nothing here.
+    /// </summary>
     public IEnumerator ChecktoSpawnZombies()
     {
-        yield return Wait.Seconds(wait_before_spawn_enemy);
-        SpawnTzZOmbie();
-        StartRoutine(ChecktoSpawnZombies());
+        while (true)
+        {
+            if (_wait == null || _wait.Seconds != wait_before_spawn_enemy) _wait = Wait.Seconds(wait_before_spawn_enemy);
+            yield return _wait;
+            SpawnTzZOmbie();
+        }
     }
 
     public void ZombieDied(int ZombieDie)

@@ -74,7 +74,8 @@ public sealed class Radar : Behaviour
             var origin = centre!.Position;
             var entries = MinimapRegistry.Current.Entries;
             // Markers for everybody at once: made while soldiers spawn, not one by one as they come into range.
-            if (_dots.Count < entries.Count) Grow(entries.Count);
+            // In steps, so a fight whose numbers rise by one now and then does not build a dot each time.
+            if (_dots.Count < entries.Count) Grow(Math.Max(entries.Count, Math.Max(2 * _dots.Count, 32)));
             for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
