@@ -27,12 +27,14 @@ public sealed class TdmSession : IDisposable
     private readonly List<FrameSample> _frames;
     private float _nextGrenade;
     private int _loads;
+    private readonly bool _keepFrames;
 
-    public TdmSession(int seed, int expectedFrames = 1 << 16)
+    /// <param name="keepFrames">Keep every frame's figures (a long soak keeps only the counts, so its heap stays its own).</param>
+    public TdmSession(int seed, bool keepFrames = true)
     {
-        _frames = new List<FrameSample>(expectedFrames);
+        _frames = new List<FrameSample>(keepFrames ? 1 << 16 : 0);
+        _keepFrames = keepFrames;
         Runtime = GameApp.CreateHeadless(seed: seed);
-        Runtime.Logger.KeepLines = false;
         Runtime.Logger.Written += (level, line) =>
         {
             if (level == LogLevel.Error) Errors.Add(line);
@@ -45,6 +47,10 @@ public sealed class TdmSession : IDisposable
 
     public Runtime Runtime { get; }
     public IReadOnlyList<FrameSample> Frames => _frames;
+    public long FrameCount { get; private set; }
+
+    /// <summary>The longest frame in a match that did not load a scene.</summary>
+    public double LongestMatchFrame { get; private set; }
     public List<string> Errors { get; } = new();
     public List<Exception> Exceptions { get; } = new();
 
@@ -108,7 +114,9 @@ public sealed class TdmSession : IDisposable
         }
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        _frames.Add(new FrameSample(ms, bytes, round, roundTime, _loads != loads, Runtime.ActiveScene.Name));
+        FrameCount++;
+        if (_loads == loads && InMatch) LongestMatchFrame = Math.Max(LongestMatchFrame, ms);
+        if (_keepFrames) _frames.Add(new FrameSample(ms, bytes, round, roundTime, _loads != loads, Runtime.ActiveScene.Name));
         return true;
     }
 

@@ -19,6 +19,8 @@ public static class GameApp
         var runtime = new Runtime(store, options.Seed);
         runtime.Platform.DataPath = dataDir;
         runtime.Logger.OpenFile(Path.Combine(dataDir, "developer.log"));
+        // The file has every line; only tests read them back from memory.
+        runtime.Logger.KeepLines = false;
         foreach (var line in logger) runtime.Logger.Write(LogLevel.Warning, line);
         var ads = Services.Ads.AdsLayer.For(runtime);
         ads.Settings.RewardedVideoReady = !options.AdsUnavailable;
