@@ -41,7 +41,7 @@ public sealed class TdmSession : IDisposable
         };
         Runtime.SceneLoaded += OnLoaded;
         Settings.SetInt(StoredKeys.Level, LevelManager.TeamDeathmatchLevel);
-        Settings.SetInt(StoredKeys.Grenade, 1_000_000);
+        Settings.SetInt(StoredKeys.Grenade, 900);
         Runtime.Boot(Runtime.Scenes.IndexOf(SceneNames.LoadingScene));
     }
 

@@ -39,6 +39,12 @@ public sealed class Radar : Behaviour
 
     private float _nextPlayerSearch;
 
+    // The dots of a usual fight are made with the scene, not in the match's first frame.
+    protected override void Awake()
+    {
+        if (MarkerLayer != null) Grow(32);
+    }
+
     /// <summary>
     /// Where a combatant at <paramref name="offset"/> (world, from the player) shows on a radar seen along
     /// <paramref name="viewForward"/>: reference units from the centre, x right, y down; null beyond range.
