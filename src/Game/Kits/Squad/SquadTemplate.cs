@@ -75,8 +75,11 @@ public sealed class SquadTemplate : ISpawnTemplate
             go.SetActive(true);
             return go;
         }
-        return Runtime.Current.World.Instantiate(() => Build(position));
+        return BuildNow(position);
     }
+
+    // Apart, so that the closure is made only when a soldier is built, not on every spawn.
+    private GameObject BuildNow(Vector3 position) => Runtime.Current.World.Instantiate(() => Build(position));
 
     private GameObject Build(Vector3 position)
     {
