@@ -17,10 +17,55 @@ public static class MatchBench
     private const int WarmUp = 120;
     private const int Measured = 600;
 
+    private const int StartSamples = 3;
+
     public static void Run(Action<string, double, string> report)
     {
         Measure(report, "match.standing", active: false);
         Measure(report, "match.walking_firing", active: true);
+        foreach (int level in new[] { 1, 14, 37 }) MatchStart(report, level);
+    }
+
+    /// <summary>
+    /// A match start as the player sees it: the loading scene, then the match. The frame that replaces the loading
+    /// screen may be long (it is shown while that frame runs); what counts is the longest frame after it, up to two
+    /// seconds in. The first sample of a process pays for the code's first run too, so each sample is a new game.
+    /// </summary>
+    private static void MatchStart(Action<string, double, string> report, int level)
+    {
+        var replace = new List<double>();
+        var after = new List<double>();
+        for (int sample = 0; sample < StartSamples; sample++)
+        {
+            using var runtime = GameApp.CreateHeadless(seed: 3 + sample);
+            Settings.SetInt(StoredKeys.Level, level);
+            Settings.SetInt(StoredKeys.LevelUnlock, level);
+            runtime.Boot(runtime.Scenes.IndexOf(SceneNames.LoadingScene));
+            double replaced = -1, longest = 0;
+            float shownAt = 0f;
+            for (int i = 0; i < 600; i++)
+            {
+                bool loading = runtime.ActiveScene.Name != SceneNames.GamePlay;
+                long t0 = Stopwatch.GetTimestamp();
+                runtime.Step(FrameTime);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (loading && runtime.ActiveScene.Name == SceneNames.GamePlay)
+                {
+                    replaced = ms;
+                    shownAt = runtime.Clock.UnscaledTime;
+                }
+                else if (replaced >= 0)
+                {
+                    longest = Math.Max(longest, ms);
+                    if (runtime.Clock.UnscaledTime - shownAt >= 2f) break;
+                }
+            }
+            if (replaced < 0) throw new InvalidOperationException($"level {level}: the match never replaced the loading screen");
+            replace.Add(replaced);
+            after.Add(longest);
+        }
+        Samples.Report(report, $"match.start.level{level}.replacing_frame", replace, "ms");
+        Samples.Report(report, $"match.start.level{level}.longest_frame_after", after, "ms");
     }
 
     private static void Measure(Action<string, double, string> report, string name, bool active)

@@ -15,6 +15,7 @@ var suites = new (string Name, Action<Action<string, double, string>> Run)[]
     ("match", MatchBench.Run),
     ("squad", SquadBench.Run),
     ("render", RenderBench.Run),
+    ("soak", SoakBench.Run),
 };
 foreach (var (name, run) in suites)
     if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase)) run(report);

@@ -40,4 +40,26 @@ public class LevelBakeTests
         var moved = Play(game);
         Assert.Contains("baked in", moved.Line);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    public void The_grid_is_baked_in_the_frame_that_replaces_the_loading_screen(int level)
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, level);
+        Settings.SetInt(StoredKeys.LevelUnlock, level);
+        game.Open(Frontend.SceneNames.LoadingScene);
+        Assert.True(game.Host.RunUntil(() => game.Scene == Frontend.SceneNames.GamePlay, 1f));
+
+        // Nothing of the match has had a frame yet, and its grid is already there.
+        var content = EngineObject.FindObjectsOfType<Content.Levels.LevelContent>(false);
+        var played = Assert.Single(content);
+        Assert.NotNull(played.Grid);
+        Assert.Same(played.Grid, Engine.Navigation.NavGrid.Current);
+        int lines = game.Runtime.Logger.Lines.Count;
+        game.Seconds(2f);
+        Assert.DoesNotContain(game.Runtime.Logger.Lines.Skip(lines), l => l.StartsWith("navigation for level", StringComparison.Ordinal));
+        Assert.Same(played.Grid, Engine.Navigation.NavGrid.Current);
+    }
 }

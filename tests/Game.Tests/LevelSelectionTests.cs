@@ -59,16 +59,29 @@ public class LevelSelectionTests
     [Fact]
     public void Picking_a_level_opens_the_dialog_and_stores_the_level_at_once()
     {
-        using var game = new GameHost();
-        Settings.SetInt(StoredKeys.LevelUnlock, 9);
-        game.Open(SceneNames.LevelSelection);
-        game.Frame();
-        game.Press("Level7");
-        var sel = game.Find<LevelSelection>();
-        Assert.True(sel.startmission!.ActiveSelf);
-        Assert.Equal(7, sel.mylevelselect);
-        Assert.Equal(7, Settings.GetInt(StoredKeys.Level));
-        Assert.Equal(0, game.Runtime.Settings.IsDirty ? 1 : 0); // saved, not just changed in memory
+        string dir = Path.Combine(Path.GetTempPath(), "levelpick-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new GameHost(Engine.Storage.SettingsStore.Open(dir));
+            Settings.SetInt(StoredKeys.LevelUnlock, 9);
+            game.Open(SceneNames.LevelSelection);
+            game.Frame();
+            game.Press("Level7");
+            var sel = game.Find<LevelSelection>();
+            Assert.True(sel.startmission!.ActiveSelf);
+            Assert.Equal(7, sel.mylevelselect);
+            Assert.Equal(7, Settings.GetInt(StoredKeys.Level));
+
+            // Saved by the pick itself, not by the end of some later frame: the handler alone (no frame runs), then
+            // the file once the writer has it on disk.
+            sel.btnSelectLevel(5);
+            Assert.True(game.Runtime.Settings.WaitForDisk(TimeSpan.FromSeconds(5)));
+            Assert.Equal(5, Engine.Storage.SettingsStore.Open(dir).GetInt(StoredKeys.Level));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

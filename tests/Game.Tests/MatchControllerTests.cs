@@ -140,6 +140,47 @@ public class MatchControllerTests
     }
 
     [Fact]
+    public void The_game_over_freeze_waits_two_seconds_of_game_time_and_stands_still_while_paused()
+    {
+        using var game = Match(4);
+        var gm = GameManager.instance!;
+        gm.GameOver();
+        game.Seconds(1f);
+        Assert.Equal(1f, Time.timeScale);
+        gm.btn_pause();
+        game.Seconds(5f); // frozen: the second left of the wait does not pass
+        gm.btn_resume();
+        game.Seconds(0.8f);
+        Assert.Equal(1f, Time.timeScale);
+        game.Seconds(0.4f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(gm.pnGameOver!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_spawners_replacement_check_stands_still_while_the_match_is_paused()
+    {
+        using var game = Match(LevelManager.TeamDeathmatchLevel, LevelManager.TeamDeathmatchLevel);
+        // Nobody falls in this test: only the check can spawn.
+        foreach (var s in Kits.Squad.SquadRoster.Current.Soldiers) s.health = int.MaxValue / 2;
+        var spawners = new WaveSpawner[] { EnemySpawnsManager.instance!, FriendEnemySpawnsManager.instance!, FriendsSpawnsManager.instance! };
+        int[] Made() => spawners.Select(s => s.CountEnemiesGenerate).ToArray();
+        foreach (var s in spawners) s.tzEnemyCount = 1;
+        var before = Made();
+
+        game.Press("Pause");
+        game.Seconds(30f);
+        Assert.Equal(before, Made());
+        game.Press("Resume");
+        // The first check is ten seconds of game time after the start; the pause added none.
+        game.Host.RunUntil(() => Time.timeSinceLevelLoad >= 9.8f, 15f);
+        Assert.Equal(before, Made());
+        game.Seconds(0.4f);
+        Assert.Equal(before.Select(n => n + 1), Made());
+        Assert.All(spawners, s => Assert.Equal(0, s.tzEnemyCount));
+    }
+
+    [Fact]
     public void Level_skip_without_a_video_shows_the_not_available_panel()
     {
         using var game = Match(6);

@@ -86,17 +86,56 @@ public class MenuTests
         Assert.Equal(13, Preferences.Instance.Level);
     }
 
+    // Next to each multiple of 8 stand numbers that fit a smaller step (2, 4) or are powers of two, so a rule
+    // that is nearly right still fails somewhere.
     [Theory]
     [InlineData(7, 8, true)]
     [InlineData(8, 9, false)]
     [InlineData(15, 16, true)]
     [InlineData(1, 2, false)]
+    [InlineData(3, 4, false)]
+    [InlineData(11, 12, false)]
+    [InlineData(19, 20, false)]
+    [InlineData(23, 24, true)]
+    [InlineData(27, 28, false)]
+    [InlineData(31, 32, true)]
+    [InlineData(39, 40, true)]
+    [InlineData(63, 64, true)]
     public void Each_visit_counts_once_and_multiples_of_8_log_the_rate_line(int before, int after, bool rateLine)
     {
         using var hub = new MenuHost(beforeOpen: () => Settings.SetInt(StoredKeys.RateUs, before));
         Assert.Equal(after, Preferences.Instance.RateUs);
         Assert.Contains(after.ToString(System.Globalization.CultureInfo.InvariantCulture), hub.Log);
-        Assert.Equal(rateLine, hub.Log.Contains("in rateus"));
+        Assert.Equal(rateLine ? 1 : 0, hub.Log.Count(l => l == "in rateus"));
+    }
+
+    [Fact]
+    public void The_back_button_is_the_shops_inside_the_shop_and_the_main_menus_outside()
+    {
+        using var hub = new MenuHost();
+        var menu = hub.Menu;
+        (bool Main, bool Shop) Backs() => (menu.MainMenuBackBt!.ActiveSelf, menu.ShopBackBt!.ActiveSelf);
+        Assert.Equal((true, false), Backs());
+
+        menu.ShopPan();
+        hub.Frame();
+        Assert.Equal((false, true), Backs());
+        menu.CoinPan(); // a sub-panel of the shop is still the shop
+        hub.Frame();
+        Assert.Equal((false, true), Backs());
+
+        // The shop panel switched on under a hidden parent is not on screen: the main menu's back button.
+        var parent = menu.ShopPanel!.Transform.Parent!.GameObject;
+        parent.SetActive(false);
+        hub.Frame();
+        Assert.Equal((true, false), Backs());
+        parent.SetActive(true);
+        hub.Frame();
+        Assert.Equal((false, true), Backs());
+
+        menu.ShopBacktoMainMenuPan();
+        hub.Frame();
+        Assert.Equal((true, false), Backs());
     }
 
     public static TheoryData<int, string, int, int> CarouselMoves => new()

@@ -59,6 +59,32 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void Each_loop_keeps_its_own_clock_and_a_switched_off_spawner_starts_again_with_one()
+    {
+        var (game, s, t) = Open<FriendsSpawnsManager>(0);
+        using var _ = game;
+        game.Host.RunUntil(() => Time.time >= 3f);
+        s.SpawnZombies(); // a second loop, checking at 13, 23, ...
+        game.Host.RunUntil(() => Time.time >= 10.5f);
+        s.tzEnemyCount = 1; // left after the first loop's check at 10
+        game.Host.RunUntil(() => Time.time >= 12.9f);
+        Assert.Empty(t.At);
+        game.Seconds(0.2f);
+        Assert.Single(t.At);
+
+        // Switched off, the loops end; switched on and fed, one loop again, on the clock of its start.
+        s.GameObject.SetActive(false);
+        s.GameObject.SetActive(true);
+        s.SpawnZombies();
+        float restarted = Time.time;
+        s.tzEnemyCount = 1;
+        game.Host.RunUntil(() => Time.time >= restarted + 9.9f);
+        Assert.Single(t.At);
+        game.Seconds(0.2f);
+        Assert.Equal(2, t.At.Count);
+    }
+
+    [Fact]
     public void Three_of_a_first_wave_with_one_point_stand_at_that_point()
     {
         var (game, s, t) = Open<FriendsSpawnsManager>(3);

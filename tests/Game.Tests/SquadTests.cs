@@ -12,6 +12,43 @@ namespace Game.Tests;
 public class SquadTests
 {
     [Fact]
+    public void Copies_built_ahead_stay_out_of_play_until_spawned_and_then_start_as_fresh_ones()
+    {
+        using var scene = SquadScene.Open();
+        var template = SquadScene.Enemy();
+        scene.Game.Runtime.World.Instantiate(() =>
+        {
+            template.Prepare(2);
+            return 0;
+        });
+        scene.Frames();
+        Assert.Equal(2, template.SpareCount);
+        Assert.Empty(SquadRoster.Current.Soldiers);
+        Assert.Empty(GameObject.FindGameObjectsWithTag(SquadRoster.FleshTag));
+
+        var first = template.Spawn(new Vector3(4, 0, 20)).GetComponent<SquadSoldier>()!;
+        var second = template.Spawn(new Vector3(-4, 0, 20)).GetComponent<SquadSoldier>()!;
+        var built = template.Spawn(new Vector3(0, 0, 25)).GetComponent<SquadSoldier>()!; // none left: a new one
+        Assert.Equal(new Vector3(4, 0, 20), first.Transform.Position);
+        Assert.Equal(0, template.SpareCount);
+        scene.Frames();
+        Assert.Equal(new[] { first, second, built }.ToHashSet(), SquadRoster.Current.Soldiers.ToHashSet());
+        foreach (var s in new[] { first, second, built })
+        {
+            Assert.Same(scene.Player, s.target);
+            Assert.Equal(100, s.health);
+        }
+        Assert.Equal(3, new[] { first.Name, second.Name, built.Name }.Distinct().Count());
+
+        first.health = 0;
+        scene.Frames();
+        Assert.True(first.IsDead);
+        Assert.Equal("Untagged", first.GameObject.Tag);
+        scene.Game.Seconds(1.1f);
+        Assert.False(first.GameObject.IsAlive());
+    }
+
+    [Fact]
     public void Allies_hunt_flesh_enemies_hunt_the_player_and_a_lost_target_gives_way_to_the_highest_indexed()
     {
         using var scene = SquadScene.Open();

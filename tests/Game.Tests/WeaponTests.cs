@@ -224,6 +224,30 @@ public class WeaponTests
     }
 
     [Fact]
+    public void A_grenade_that_went_off_is_thrown_again_as_a_fresh_one()
+    {
+        using var s = PlayerScene.Open(match: true, beforeOpen: () => Settings.SetInt(StoredKeys.Grenade, 2));
+        s.Frames(2);
+        var set = s.Weapons;
+        ThrownGrenade Throw()
+        {
+            Assert.True(set.TryThrow());
+            s.Seconds(set.throwWindup + 0.05f);
+            var g = EngineObject.FindObjectOfType<ThrownGrenade>()!;
+            Assert.False(g.Exploded);
+            Assert.InRange(Vector3.Distance(g.Transform.Position, set.Transform.Position), 0f, 3f);
+            s.Seconds(set.throwRecover + set.grenadeFuse);
+            Assert.True(g.Exploded);
+            Assert.False(g.GameObject.ActiveSelf);
+            return g;
+        }
+        var first = Throw();
+        var second = Throw();
+        Assert.Same(first, second);
+        Assert.Equal(0, Settings.GetInt(StoredKeys.Grenade));
+    }
+
+    [Fact]
     public void A_blast_hurts_less_with_distance_none_beyond_its_radius_and_not_through_a_wall()
     {
         TargetDummy? near = null, mid = null, far = null, covered = null;

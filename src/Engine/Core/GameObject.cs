@@ -114,6 +114,13 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the components of this object and its children, allocating nothing.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

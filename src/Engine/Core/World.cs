@@ -262,21 +262,32 @@ public sealed class World
 
     private void TearDown(GameObject go, bool active)
     {
-        // The hooks may add or remove components, so walk a copy; whatever they added is marked below too.
-        var components = go.ComponentList.ToArray();
-        foreach (var c in components)
+        // The hooks may add or remove components, so walk a copy; whatever they added is marked below too. The
+        // copies are rented: a soldier falls every few seconds in a fight, and its body goes a second later.
+        var components = Snapshot(go.ComponentList, out int count);
+        try
         {
-            if (c is not Behaviour b) continue;
-            if (active) DisableCall(b);
-            Routines.StopAll(b);
+            for (int i = 0; i < count; i++)
+            {
+                if (components[i] is not Behaviour b) continue;
+                if (active) DisableCall(b);
+                Routines.StopAll(b);
+            }
+            for (int i = 0; i < count; i++)
+                if (components[i] is Behaviour { Awoken: true, IsDestroyed: false } b) Call(b, static x => x.OnDestroy());
         }
-        foreach (var c in components)
-            if (c is Behaviour { Awoken: true, IsDestroyed: false } b) Call(b, static x => x.OnDestroy());
+        finally { Release(components, count); }
         foreach (var c in go.ComponentList) c.IsDestroyed = true;
         go.IsDestroyed = true;
         _needsCompaction = true;
-        foreach (var child in go.Transform.Children.ToArray())
-            if (!child.IsDestroyed) TearDown(child.GameObject, active && child.GameObject.ActiveSelf);
+        if (go.Transform.ChildCount == 0) return;
+        var children = Snapshot(go.Transform, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (!children[i].IsDestroyed) TearDown(children[i].GameObject, active && children[i].GameObject.ActiveSelf);
+        }
+        finally { Release(children, childCount); }
     }
 
     private void Compact()

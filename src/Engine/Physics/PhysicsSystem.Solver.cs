@@ -29,6 +29,9 @@ public sealed partial class PhysicsSystem
 
     private void FindContacts(float dt)
     {
+        // Last step's contacts name colliders that may be gone by now (a whole scene, after a load): a stale
+        // slot would keep them, and all they reach, alive.
+        Array.Clear(_contacts, 0, _contactCount);
         _contactCount = 0;
         Span<RawContact> raw = stackalloc RawContact[Contacts.MaxPerPair];
         foreach (var b in _bodies)

@@ -191,6 +191,12 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     public void SceneUnloaded()
     {
+        // What the last step and query left in the scratch lists names the old scene's colliders; kept, they
+        // would keep that whole scene alive.
+        Array.Clear(_contacts, 0, _contactCount);
+        _contactCount = 0;
+        _overlapScratch.Clear();
+        _candidates.Clear();
         _triggerPairs.Clear();
         _touchPairs.Clear();
         _events.Clear();

@@ -32,7 +32,8 @@ public sealed class Rigidbody : Behaviour
     internal bool HasPendingMove, HasPendingRotate;
     internal Vector3 PendingPos;
     internal Quaternion PendingRot;
-    internal readonly List<Collider> BodyColliders = new();
+    // Room from the start: a body switched on mid-fight (a spare soldier) gathers its colliders without allocating.
+    internal readonly List<Collider> BodyColliders = new(4);
 
     public float Mass
     {

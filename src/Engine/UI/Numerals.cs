@@ -10,6 +10,7 @@ public static class Numerals
 {
     private const int Cached = 1024;
     private static readonly string?[] Texts = new string?[Cached];
+    private static readonly string?[] PlusTexts = new string?[Cached];
     // Per thread, as every runtime is: headless hosts may run side by side.
     [ThreadStatic] private static Dictionary<(int, string, int), string>? _pairs;
 
@@ -18,6 +19,13 @@ public static class Numerals
     {
         if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
         return Texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+" and the invariant decimal text, such as "+143" for a reward.</summary>
+    public static string Plus(int value)
+    {
+        if ((uint)value >= Cached) return "+" + value.ToString(CultureInfo.InvariantCulture);
+        return PlusTexts[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Two numbers with a separator between them, such as "27 / 30" or "3/10".</summary>

@@ -170,6 +170,8 @@ public sealed class UISystem : IEngineSystem
     public void SceneUnloaded()
     {
         _hover = _press = _drag = null;
+        // The button that loaded the next scene would otherwise keep the whole old scene alive.
+        _pointer.PointerPress = null;
         _dragStarted = false;
     }
 

@@ -29,6 +29,8 @@ public static class GameApp
         runtime.Logger.OpenFile(Path.Combine(dataDir, store.OwnsFolder ? "developer.log" : "developer.second-copy.log"));
         foreach (var line in early) runtime.Logger.Write(LogLevel.Warning, line);
         running = runtime;
+        // The file has every line; only tests read them back from memory.
+        runtime.Logger.KeepLines = false;
         var ads = Services.Ads.AdsLayer.For(runtime);
         ads.Settings.RewardedVideoReady = !options.AdsUnavailable;
         if (options.Offline) ads.NetworkReachable = false;

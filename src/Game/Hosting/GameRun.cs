@@ -31,6 +31,7 @@ public static class GameRun
         FriendsSpawnsManager.instance = null;
         PlayerInput.panels = null;
         Widgets.EscapeKey.Reset();
+        Content.Levels.LevelContent.ForgetBakes();
         // The kits tell the match what happened through these.
         SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }

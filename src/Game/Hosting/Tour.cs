@@ -42,6 +42,7 @@ public sealed partial class Tour
         yield return "match-paused";
         foreach (var s in SettingsTour()) yield return s;
         foreach (var s in FeelTour()) yield return s;
+        foreach (var s in RespawnTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 

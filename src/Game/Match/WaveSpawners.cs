@@ -21,6 +21,12 @@ public abstract class WaveSpawner : Behaviour
     public bool Enemydestroyed;
     private int index;
 
+    /// <summary>Copies built with the scene, behind the loading screen, so that replacements mid-fight build nothing.</summary>
+    public int spareCopies;
+
+    private readonly List<float> _checks = new(8);
+    private Routine? _server;
+
     /// <summary>The NPC to copy (set with the scene, before the spawner starts).</summary>
     public ISpawnTemplate? Template
     {
@@ -37,13 +43,23 @@ public abstract class WaveSpawner : Behaviour
     {
         TakeSlot();
         Initial_tz_Enemy_Countl = tzEnemyCount;
+        if (spareCopies > 0) Enemy?.Prepare(spareCopies);
         SpawnZombies();
     }
 
+    /// <summary>Spawns what is pending now and starts one more replacement loop.</summary>
     public void SpawnZombies()
     {
         SpawnTzZOmbie();
-        StartRoutine(ChecktoSpawnZombies());
+        // Every loop keeps its own clock; they are kept as the times of their next checks and served by one
+        // routine, so a loop started by a death on the player's side costs no allocation mid-fight.
+        if (_server is not { IsRunning: true })
+        {
+            _checks.Clear();
+            _checks.Add(Time.time + wait_before_spawn_enemy);
+            _server = StartRoutine(ChecktoSpawnZombies());
+        }
+        else _checks.Add(Time.time + wait_before_spawn_enemy);
     }
 
     public void SpawnTzZOmbie()
@@ -64,11 +80,23 @@ public abstract class WaveSpawner : Behaviour
         tzEnemyCount = 0;
     }
 
+    /// <summary>
+    /// The replacement loops: each, <see cref="wait_before_spawn_enemy"/> seconds of game time after it started or
+    /// last checked, creates whatever is pending. Game time stands still at time scale 0, and so do the loops.
+    /// </summary>
     public IEnumerator ChecktoSpawnZombies()
     {
-        yield return Wait.Seconds(wait_before_spawn_enemy);
-        SpawnTzZOmbie();
-        StartRoutine(ChecktoSpawnZombies());
+        while (true)
+        {
+            yield return null;
+            float now = Time.time;
+            for (int i = 0; i < _checks.Count; i++)
+            {
+                if (now < _checks[i]) continue;
+                SpawnTzZOmbie();
+                _checks[i] = now + wait_before_spawn_enemy;
+            }
+        }
     }
 
     public void ZombieDied(int ZombieDie)

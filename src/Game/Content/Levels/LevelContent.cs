@@ -26,10 +26,41 @@ public sealed class LevelContent : Behaviour
     public double BakeMilliseconds { get; private set; }
     public Light? Sun { get; private set; }
 
-    protected override void Awake() => Populate();
+    private Runtime? _loading;
+    private bool _prepared;
 
+    protected override void Awake()
+    {
+        Populate();
+        // Switched on with its scene: the atmosphere and the bake are done as soon as the whole scene stands, in
+        // the frame that still shows the loading screen, not in the match's first frames.
+        _loading = Runtime.Current;
+        _loading.SceneLoaded += OnSceneLoaded;
+    }
+
+    // Switched on later: at its start, as before.
     protected override void Start()
     {
+        if (!_prepared) Prepare();
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        StopListening();
+        if (!IsDestroyed && GameObject.ActiveInHierarchy && !_prepared) Prepare();
+    }
+
+    private void StopListening()
+    {
+        if (_loading != null) _loading.SceneLoaded -= OnSceneLoaded;
+        _loading = null;
+    }
+
+    private void Prepare()
+    {
+        _prepared = true;
         ApplyAtmosphere();
         if (BakeNavigation) Bake();
     }
@@ -68,10 +99,14 @@ public sealed class LevelContent : Behaviour
         }
     }
 
-    // A replay builds the same level again: the last few grids are kept, each with the geometry it was baked
-    // from, so "try again" does not bake anew. A memo, not game state: a grid is never changed once baked.
+    // A replay builds the same level again: the last grid is kept with the shape of the geometry it was baked
+    // from, so "try again" does not bake anew. Only the last: each kept grid holds megabytes, and a long session
+    // that visits many levels would keep them all. A memo, not game state: a grid is never changed once baked.
     [ThreadStatic] private static List<(long Shape, NavGrid Grid)>? _recentBakes;
-    private const int RecentBakes = 4;
+    private const int RecentBakes = 1;
+
+    /// <summary>Forgets the kept grid (a new run starts without it).</summary>
+    public static void ForgetBakes() => _recentBakes = null;
 
     public NavGrid Bake()
     {

@@ -82,6 +82,8 @@ public static class Squads
         var s = group.AddComponent<T>();
         s.Template = template;
         s.tzEnemyCount = firstWave;
+        // A team-deathmatch side loses at most a round's worth of soldiers before the round is decided.
+        if (template.IsTDM) s.spareCopies = LevelManager.WinningPoints;
         foreach (var child in group.Transform.Children) s.SpawnPoints.Add(child);
         return s;
     }

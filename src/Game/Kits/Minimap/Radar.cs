@@ -39,6 +39,12 @@ public sealed class Radar : Behaviour
 
     private float _nextPlayerSearch;
 
+    // The dots of a usual fight are made with the scene, not in the match's first frame.
+    protected override void Awake()
+    {
+        if (MarkerLayer != null) Grow(32);
+    }
+
     /// <summary>
     /// Where a combatant at <paramref name="offset"/> (world, from the player) shows on a radar seen along
     /// <paramref name="viewForward"/>: reference units from the centre, x right, y down; null beyond range.
@@ -74,7 +80,8 @@ public sealed class Radar : Behaviour
             var origin = centre!.Position;
             var entries = MinimapRegistry.Current.Entries;
             // Markers for everybody at once: made while soldiers spawn, not one by one as they come into range.
-            if (_dots.Count < entries.Count) Grow(entries.Count);
+            // In steps, so a fight whose numbers rise by one now and then does not build a dot each time.
+            if (_dots.Count < entries.Count) Grow(Math.Max(entries.Count, Math.Max(2 * _dots.Count, 32)));
             for (int i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];

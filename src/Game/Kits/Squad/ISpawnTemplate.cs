@@ -7,4 +7,7 @@ namespace Game.Kits.Squad;
 public interface ISpawnTemplate
 {
     GameObject Spawn(Vector3 position);
+
+    /// <summary>Builds copies ahead of need, so that later spawns cost no build.</summary>
+    void Prepare(int count) { }
 }

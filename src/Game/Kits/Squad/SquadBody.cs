@@ -63,21 +63,29 @@ public sealed class SquadBody : Behaviour
 
     public void Recoil() => _kick = 1f;
 
+    // Reused by every fall: a death allocates nothing. Main thread only, cleared after each use.
+    private static readonly List<Collider> Colliders = new(16);
+    private static readonly List<Rigidbody> Bodies = new(8);
+
     /// <summary>Switches every part collider on and lets the parts fall, tipped along <paramref name="push"/>.</summary>
     public void Ragdoll(Vector3 push)
     {
-        foreach (var c in GetComponentsInChildren<Collider>(true)) c.Enabled = true;
+        GameObject.GetComponentsInChildren(true, Colliders);
+        foreach (var c in Colliders) c.Enabled = true;
+        Colliders.Clear();
         push.Y = 0f;
         // Longer than 1: a blast's push, thrown harder and higher.
         float strength = Math.Clamp(push.Length(), 1f, 4f);
         push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : -Transform.Forward;
-        foreach (var b in GetComponentsInChildren<Rigidbody>(true))
+        GameObject.GetComponentsInChildren(true, Bodies);
+        foreach (var b in Bodies)
         {
             if (b.GameObject == GameObject) continue;
             b.IsKinematic = false;
             b.AddForce(push * (2.5f * strength) + new Vector3(0f, 0.5f + 1.5f * (strength - 1f), 0f), ForceMode.VelocityChange);
             b.AddTorque(Vector3.Cross(Vec.Up, push) * 4f, ForceMode.VelocityChange);
         }
+        Bodies.Clear();
         // Arms and legs go slack.
         if (rig?.armL != null) rig.armL.LocalRotation = Quat.Euler(20f, 0f, -30f);
         if (rig?.armR != null) rig.armR.LocalRotation = Quat.Euler(20f, 0f, 30f);

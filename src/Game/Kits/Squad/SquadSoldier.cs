@@ -89,6 +89,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
         _capsule = GetComponent<CapsuleCollider>();
         _rigidbody = GetComponent<Rigidbody>();
         _audio = GetComponent<AudioSource>();
+        // The shared pool of tracers and impacts is made now, with the scene, not at the first shot of the fight.
+        _ = (_roster ??= SquadRoster.Current).Effects;
     }
 
     protected override void OnEnable() => (_roster ??= SquadRoster.Current).Add(this);
@@ -160,10 +162,12 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     }
 
     /// <summary>Rays of squad guns: everything solid except what asks to be ignored.</summary>
+    private static readonly string[] NotShot = ["UI", "TransparentFX", "Ragdoll"];
+
     public static int ShotMask()
     {
         int mask = Physics.DefaultRaycastLayers;
-        foreach (var name in new[] { "UI", "TransparentFX", "Ragdoll" })
+        foreach (var name in NotShot)
         {
             int layer = Layers.NameToLayer(name);
             if (layer >= 0) mask &= ~(1 << layer);

@@ -47,7 +47,39 @@ public sealed class SquadTemplate : ISpawnTemplate
         Side = SquadSide.Ally, IsPlayerFriend = true, Layer = "Friend", Name = "Ally",
     };
 
-    public GameObject Spawn(Vector3 position) => Runtime.Current.World.Instantiate(() => Build(position));
+    // Copies built ahead (switched off, not yet awake), so that a replacement mid-fight only switches one on
+    // instead of building a whole soldier in the middle of a frame.
+    private readonly Stack<GameObject> _spare = new();
+
+    public int SpareCount => _spare.Count;
+
+    /// <summary>Builds <paramref name="count"/> more copies ahead; each spawn takes one until none are left.</summary>
+    public void Prepare(int count)
+    {
+        var world = Runtime.Current.World;
+        for (int i = 0; i < count; i++)
+            _spare.Push(world.Instantiate(() =>
+            {
+                var go = Build(Vector3.Zero);
+                go.SetActive(false);
+                return go;
+            }));
+    }
+
+    public GameObject Spawn(Vector3 position)
+    {
+        while (_spare.TryPop(out var go))
+        {
+            if (!go.IsAlive()) continue;
+            go.Transform.Position = position;
+            go.SetActive(true);
+            return go;
+        }
+        return BuildNow(position);
+    }
+
+    // Apart, so that the closure is made only when a soldier is built, not on every spawn.
+    private GameObject BuildNow(Vector3 position) => Runtime.Current.World.Instantiate(() => Build(position));
 
     private GameObject Build(Vector3 position)
     {

@@ -28,8 +28,15 @@ public sealed class ThrownGrenade : Behaviour
     private float _explodeAt = float.MaxValue;
     private bool _exploded;
 
-    /// <summary>Starts the fuse now.</summary>
-    public void Arm() => _explodeAt = Time.time + fuse;
+    /// <summary>Where a grenade that went off goes to be thrown again; without one it is destroyed.</summary>
+    public Action<ThrownGrenade>? Spent;
+
+    /// <summary>Starts the fuse now (again, for a grenade thrown once more).</summary>
+    public void Arm()
+    {
+        _exploded = false;
+        _explodeAt = Time.time + fuse;
+    }
 
     public bool Exploded => _exploded;
 
@@ -46,7 +53,13 @@ public sealed class ThrownGrenade : Behaviour
         effects?.Blast(centre, radius);
         if (explosionSound != null) AudioSource.PlayClipAtPoint(explosionSound, centre);
         Blast(centre, radius, damage, force, thrower);
-        Destroy(GameObject);
+        if (Spent == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.SetActive(false);
+        Spent(this);
     }
 
     /// <summary>
@@ -56,12 +69,39 @@ public sealed class ThrownGrenade : Behaviour
     /// </summary>
     public static void Blast(Vector3 centre, float radius, float damage, float force, GameObject? attacker)
     {
-        var found = Physics.OverlapSphere(centre, radius);
-        var hurt = new List<IDamageable>();
-        var pushed = new List<Rigidbody>();
-        Vector3 from = centre + Vec.Up * 0.15f;
-        foreach (var c in found)
+        // The lists are reused, except by a blast set off from inside another one (a receiver that explodes).
+        bool nested = _blasting;
+        _blasting = true;
+        var hurt = nested ? new List<IDamageable>() : _hurt ??= new List<IDamageable>(16);
+        var pushed = nested ? new List<Rigidbody>() : _pushed ??= new List<Rigidbody>(16);
+        var found = nested ? new Collider[64] : _found ??= new Collider[64];
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(centre, radius, found)) == found.Length) found = new Collider[found.Length * 2];
+        if (!nested) _found = found;
+        hurt.Clear();
+        pushed.Clear();
+        try { Hit(found, n, hurt, pushed, centre, radius, damage, force, attacker); }
+        finally
         {
+            Array.Clear(found, 0, n);
+            hurt.Clear();
+            pushed.Clear();
+            _blasting = nested;
+        }
+    }
+
+    [ThreadStatic] private static List<IDamageable>? _hurt;
+    [ThreadStatic] private static List<Rigidbody>? _pushed;
+    [ThreadStatic] private static Collider[]? _found;
+    [ThreadStatic] private static bool _blasting;
+
+    private static void Hit(Collider[] found, int count, List<IDamageable> hurt, List<Rigidbody> pushed, Vector3 centre, float radius,
+        float damage, float force, GameObject? attacker)
+    {
+        Vector3 from = centre + Vec.Up * 0.15f;
+        for (int i = 0; i < count; i++)
+        {
+            var c = found[i];
             var body = c.AttachedRigidbody;
             if (body != null && !body.IsKinematic && !pushed.Contains(body))
             {

@@ -44,23 +44,30 @@ public sealed partial class WeaponSet
         Runtime.Current.World.Instantiate(() => SpawnGrenade(start, velocity, controller));
     }
 
+    // Grenades that went off, switched off and kept for the next throw, so a throw builds nothing mid-fight.
+    private readonly Stack<ThrownGrenade> _spentGrenades = new(2);
+
+    /// <summary>Builds one grenade ahead, switched off, so the match's first throw builds nothing either.</summary>
+    private void PrepareGrenade() => Runtime.Current.World.Instantiate(() =>
+    {
+        var g = BuildGrenade();
+        g.GameObject.SetActive(false);
+        _spentGrenades.Push(g);
+        return g;
+    });
+
     private ThrownGrenade SpawnGrenade(Vector3 at, Vector3 velocity, Collider? ignore)
     {
-        var go = new GameObject("ThrownGrenade") { Layer = Layers.IgnoreRaycast };
-        go.Transform.Position = at;
-        GunModels.Build(WeaponKind.Grenade, go.Transform, "Model");
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.Radius = 0.08f;
-        var body = go.AddComponent<Rigidbody>();
-        body.Mass = 0.4f;
-        body.Drag = 0.05f;
-        body.AngularDrag = 0.8f;
-        body.Bounciness = 0.35f;
-        body.Friction = 0.6f;
+        ThrownGrenade? g = null;
+        while (g == null && _spentGrenades.TryPop(out var spent))
+            if (spent.IsAlive()) g = spent;
+        g ??= BuildGrenade();
+        g.Transform.Position = at;
+        g.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var body = g.GetComponent<Rigidbody>()!;
         body.Velocity = velocity;
         body.AngularVelocity = new Vector3(Rand.Range(-8f, 8f), Rand.Range(-8f, 8f), Rand.Range(-8f, 8f));
-        if (ignore != null) Physics.IgnoreCollision(sphere, ignore);
-        var g = go.AddComponent<ThrownGrenade>();
+        if (ignore != null) Physics.IgnoreCollision(g.GetComponent<SphereCollider>()!, ignore);
         g.fuse = grenadeFuse;
         g.thrower = _player != null ? _player.GameObject : null;
         g.effects = effects;
@@ -71,7 +78,25 @@ public sealed partial class WeaponSet
             g.radius = grenade.range;
             g.force = grenade.impactForce;
         }
+        g.GameObject.SetActive(true);
         g.Arm();
+        return g;
+    }
+
+    private ThrownGrenade BuildGrenade()
+    {
+        var go = new GameObject("ThrownGrenade") { Layer = Layers.IgnoreRaycast };
+        GunModels.Build(WeaponKind.Grenade, go.Transform, "Model");
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = 0.08f;
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 0.4f;
+        body.Drag = 0.05f;
+        body.AngularDrag = 0.8f;
+        body.Bounciness = 0.35f;
+        body.Friction = 0.6f;
+        var g = go.AddComponent<ThrownGrenade>();
+        g.Spent = _spentGrenades.Push;
         return g;
     }
 

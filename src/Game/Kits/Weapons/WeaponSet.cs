@@ -107,6 +107,8 @@ public sealed partial class WeaponSet : Behaviour
         return mask;
     }
 
+    protected override void Awake() => PrepareGrenade();
+
     protected override void Start()
     {
         _player = GetComponentInParent<PlayerController>();
