@@ -15,7 +15,7 @@ public interface IPointerPanels
 /// component on the player, so everything after it reads this frame's input.
 /// Keyboard and mouse: WASD move, mouse look while the cursor is captured (right mouse or a click in the 3D view
 /// captures it, Esc lets it go), Shift sprint, C or Ctrl crouch, Space jump, Q/E lean, R reload, G grenade,
-/// H health kit, F pick up, X drop, 1-6 or the wheel change weapon, left mouse fire, right mouse aim, V camera.
+/// H health kit, F pick up, X drop, B use (an ally: follow me / stay here; the ground: go there), 1-6 or the wheel change weapon, left mouse fire, right mouse aim, V camera.
 /// Gamepad: left stick move, right stick look, right trigger fire, left trigger aim, A jump, B crouch, X reload,
 /// Y next weapon, left shoulder grenade, right shoulder health kit, left stick click sprint, right stick click
 /// camera, d-pad left/right lean, up pick up, down drop.
@@ -48,6 +48,7 @@ public sealed class PlayerInput : Behaviour
     public bool grenadePressed, grenadeHeld;
     public bool healthKitPressed;
     public bool pickupPressed, dropPressed;
+    public bool usePressed;
 
     /// <summary>The weapon slot asked for this frame (0 = AK47 … 5 = sniper rifle), or <see cref="NoSlot"/>.</summary>
     public int weaponSlot = NoSlot;
@@ -115,6 +116,7 @@ public sealed class PlayerInput : Behaviour
         healthKitPressed = Input.GetKeyDown(Key.H) || Input.GetButtonDown(GamepadButton.RightShoulder) || actions.HealthKit.Pressed;
         pickupPressed = Input.GetKeyDown(Key.F) || Input.GetButtonDown(GamepadButton.DpadUp) || actions.GunPickup.Pressed;
         dropPressed = Input.GetKeyDown(Key.X) || Input.GetButtonDown(GamepadButton.DpadDown) || actions.GunDrop.Pressed;
+        usePressed = Input.GetKeyDown(Key.B) || actions.Use.Pressed;
 
         cameraPressed = Input.GetKeyDown(Key.V) || Input.GetButtonDown(GamepadButton.RightStick) || actions.Camera.Pressed;
         cameraHeld = Input.GetKey(Key.V) || Input.GetButton(GamepadButton.RightStick) || actions.Camera.Held;
@@ -171,7 +173,7 @@ public sealed class PlayerInput : Behaviour
         else fireReleased = false;
         fireHeld = firePressed = zoomHeld = jumpPressed = crouchPressed = sprintHeld = reloadPressed = false;
         leanLeftHeld = leanRightHeld = grenadePressed = grenadeHeld = healthKitPressed = false;
-        pickupPressed = dropPressed = cameraPressed = cameraHeld = meleePressed = false;
+        pickupPressed = dropPressed = usePressed = cameraPressed = cameraHeld = meleePressed = false;
         weaponSlot = NoSlot;
         weaponCycle = 0;
     }
