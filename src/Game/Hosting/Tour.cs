@@ -40,6 +40,7 @@ public sealed partial class Tour
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Frames(5)) yield return s;
         yield return "match-paused";
+        foreach (var s in NpcTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 
