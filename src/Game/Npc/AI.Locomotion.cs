@@ -92,7 +92,9 @@ public sealed partial class AI
             lastVisibleTargetPosition = aim;
         }
         Vector3 d = aim - myTransform!.Position;
-        if (d.X == 0f || d.Z == 0f)
+        // Nothing to turn toward only when the point is straight above or below: a point due north (x = 0) or
+        // due east (z = 0) is a direction like any other.
+        if (d.X == 0f && d.Z == 0f)
         {
             EndTurn();
             return;
