@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Screens;
 using Game.Kits.Character;
+using Game.Kits.Weapons;
 using Game.Npc;
 using Game.Profile;
 
@@ -101,5 +102,61 @@ public class FactionLevelTests
         Assert.True(ally.orderedMove);
         game.Seconds(5f);
         Assert.True(Vector3.Distance(ally.Transform.Position, point) < ally.pickNextDestDist + 0.5f);
+    }
+
+    // The player cannot fall here: the tests watch the NPCs, not the match's end.
+    private static Kits.Character.PlayerController Tough()
+    {
+        var player = Player.GetComponent<Kits.Character.PlayerController>()!;
+        player.hitPoints = player.maximumHitPoints = 1e6f;
+        return player;
+    }
+
+    [Fact]
+    public void A_zombie_hunts_the_player_across_the_level_and_bites()
+    {
+        using var game = Level(4);
+        var player = Tough();
+        var zombies = Npcs().FindAll(a => a.huntPlayer);
+        Assert.NotEmpty(zombies);
+        var zombie = zombies.OrderBy(z => Vector3.Distance(z.Transform.Position, Player.Transform.Position)).First();
+        float start = Vector3.Distance(zombie.Transform.Position, Player.Transform.Position);
+        Assert.True(start > 30f);
+        float hp = player.hitPoints;
+        var bite = zombie.WeaponAttackComponent!;
+        Assert.True(game.Host.RunUntil(() => bite.bites > 0, 90f));
+        Assert.True(Vector3.Distance(zombie.Transform.Position, Player.Transform.Position) < 3f);
+        Assert.True(player.hitPoints < hp);
+        Assert.Equal(0, bite.shotsFired);
+    }
+
+    [Fact]
+    public void A_patrol_hears_a_shot_behind_it_turns_finds_the_player_and_attacks()
+    {
+        using var game = Level(2);
+        Tough();
+        var patrol = Npcs().Find(a => a.waypointGroup != null)!;
+        foreach (var npc in Npcs())
+            if (npc != patrol) npc.GameObject.SetActive(false);
+        game.Frame(90);
+        Assert.False(patrol.heardPlayer);
+        // Fifteen metres behind it, the player fires once into the air.
+        var grid = Engine.Navigation.NavGrid.Current!;
+        Assert.True(grid.SamplePosition(patrol.Transform.Position - patrol.Transform.Forward * 15f, 4f, out var behind));
+        Player.Transform.Position = behind.Position;
+        View.CameraControl.PlayerMovedInstantly();
+        EngineObject.FindObjectOfType<View.CameraLook>()!.pitch = 40f;
+        game.Frame(5);
+        Kits.Character.PlayerActions.Current.Fire.Tap();
+        var set = Player.GetComponentInChildren<WeaponSet>(true)!;
+        Assert.True(game.Host.RunUntil(() => patrol.heardPlayer, 1.5f));
+        Assert.True(set.shotsFired > 0);
+        Assert.Same(Player.Transform, patrol.target);
+        float heard = Time.time;
+        Assert.True(game.Host.RunUntil(() => patrol.attackTime > Time.time, 8f));
+        var toPlayer = Player.Transform.Position - patrol.Transform.Position;
+        toPlayer.Y = 0f;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toPlayer), patrol.Transform.Forward) > 0.9f);
+        Assert.True(Time.time - heard < 8f);
     }
 }
