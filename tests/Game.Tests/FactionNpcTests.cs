@@ -568,4 +568,16 @@ public class FactionNpcTests
         Assert.True(scene.Until(() => allyHp.IsDead || enemyHp.IsDead, 40f));
         Assert.True(ally.WeaponAttackComponent!.shotsFired > 0 && enemy.WeaponAttackComponent!.shotsFired > 0);
     }
+
+    [Fact]
+    public void A_faction_soldier_and_a_squad_ally_find_and_shoot_each_other()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var npc = scene.Spawn(NpcKind.Soldier, new Vector3(0, 0, 14), 180f, a => a.standWatch = true);
+        var squad = SquadScene.Ally().Spawn(new Vector3(0, 0, -14)).GetComponent<SquadSoldier>()!;
+        var hp = npc.GetComponent<NpcDamage>()!;
+        Assert.True(scene.Until(() => squad.IsDead || hp.IsDead, 40f));
+        Assert.True(npc.WeaponAttackComponent!.shotsFired > 0);
+        Assert.True(squad.shotsFired > 0);
+    }
 }

@@ -29,7 +29,7 @@ public sealed partial class AI
             if (Time.timeSinceLevelLoad < 1f) yield return _levelPause ??= Wait.Seconds(1f);
             ForgetTheGone();
             // 2. Nothing left to attack.
-            if (target == null || TargetAIComponent != null && !TargetAIComponent.Enabled && !huntPlayer)
+            if (target == null || (TargetAIComponent != null && !TargetAIComponent.Enabled || SquadTarget is { IsDead: true }) && !huntPlayer)
             {
                 heardPlayer = heardTarget = damaged = false;
                 TargetAIComponent = null;

@@ -86,7 +86,7 @@ public sealed partial class AI
         }
         else
         {
-            aim = target != null && _turnAttacking && (target == playerTransform || TargetAIComponent != null && TargetAIComponent.Enabled)
+            aim = target != null && _turnAttacking && (target == playerTransform || TargetAIComponent != null && TargetAIComponent.Enabled || SquadTargetStands)
                 ? target.Position + target.Up * targetEyeHeight
                 : _turnPosition;
             lastVisibleTargetPosition = aim;

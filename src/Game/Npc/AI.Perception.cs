@@ -17,7 +17,8 @@ public sealed partial class AI
         if (now < spawnTime + 1f) return;
         ForgetTheGone();
         // 2. A target switched off or put away is dropped.
-        if (TargetAIComponent != null && !TargetAIComponent.Enabled || target != null && !target.GameObject.ActiveInHierarchy)
+        if (TargetAIComponent != null && !TargetAIComponent.Enabled || target != null && !target.GameObject.ActiveInHierarchy
+            || SquadTarget is { IsDead: true })
         {
             TargetAIComponent = null;
             target = null;
@@ -58,7 +59,7 @@ public sealed partial class AI
         }
 
         // 4. Line of sight.
-        bool npcTarget = TargetAIComponent != null && TargetAIComponent.Enabled && target != null;
+        bool npcTarget = TargetAIComponent != null && TargetAIComponent.Enabled && target != null || SquadTargetStands;
         if (target == null || !(target == playerTransform || target == lean || npcTarget))
         {
             targetVisible = false;
@@ -156,7 +157,8 @@ public sealed partial class AI
     {
         if (!attackFinished) return;
         ForgetTheGone();
-        bool valid = target != null && (target == playerTransform || target == LeanPoint || TargetAIComponent != null && TargetAIComponent.Enabled);
+        bool valid = target != null && (target == playerTransform || target == LeanPoint || TargetAIComponent != null && TargetAIComponent.Enabled
+            || SquadTargetStands);
         if (valid)
         {
             if (huntPlayer) return;

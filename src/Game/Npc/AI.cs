@@ -4,6 +4,7 @@ using Engine.Navigation;
 using Game.Kits.Character;
 using Game.Kits.Minimap;
 using Game.Kits.Npc;
+using Game.Kits.Squad;
 using Game.Kits.Weapons;
 using Game.View;
 
@@ -469,6 +470,34 @@ public sealed partial class AI : Behaviour, IFactionNpc, IUsable
         SetNpcTarget(ai);
         lastVisibleTargetPosition = ai.Transform.Position + ai.Transform.Up * ai.eyeHeight;
     }
+
+    void IFactionNpc.TargetSquad(Transform body, float eyeHeight)
+    {
+        target = body;
+        TargetAIComponent = null;
+        targetEyeHeight = eyeHeight;
+        lastVisibleTargetPosition = body.Position + body.Up * eyeHeight;
+    }
+
+    // A squad soldier as the target (the registry's pick, or one that shot it): found once per target.
+    private Transform? _squadOf;
+    private SquadSoldier? _squad;
+
+    private SquadSoldier? SquadTarget
+    {
+        get
+        {
+            if (target == null || TargetAIComponent != null || target == playerTransform) return null;
+            if (target != _squadOf)
+            {
+                _squadOf = target;
+                _squad = target.GetComponent<SquadSoldier>();
+            }
+            return _squad;
+        }
+    }
+
+    private bool SquadTargetStands => SquadTarget is { IsDead: false };
 
     private void SetNpcTarget(AI ai)
     {

@@ -39,6 +39,9 @@ public interface IFactionNpc
     /// <summary>The registry's pick: another faction NPC.</summary>
     void TargetNpc(IFactionNpc other);
 
+    /// <summary>The registry's pick: a squad soldier of a hostile side, aimed at <paramref name="eyeHeight"/> above its feet.</summary>
+    void TargetSquad(Transform body, float eyeHeight);
+
     /// <summary>The player sends it to a point: it runs there and guards it, no longer following.</summary>
     void SendTo(Vector3 point);
 

@@ -75,6 +75,9 @@ public sealed class NpcDamage : Behaviour, IDamageable
         }
         var other = attacker.GetComponent<IFactionNpc>();
         if (other != null && other.Faction != _npc.Faction) _npc.TurnOn(other);
+        var squad = attacker.GetComponent<SquadSoldier>();
+        if (squad != null && !squad.IsDead && NpcRegistry.IsHostile(_npc.Faction, NpcRegistry.FactionOf(squad)))
+            _npc.TargetSquad(squad.Transform, NpcRegistry.SquadAimHeight);
     }
 
     private void Cry(AudioClip? clip, float gap)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Kits.Character;
+using Game.Kits.Squad;
 
 namespace Game.Kits.Npc;
 
@@ -17,6 +18,12 @@ public sealed class NpcRegistry : Behaviour, IUseOrders
 
     /// <summary>The player's movement controller: where the player stands and whether it sneaks.</summary>
     public PlayerMovement? player;
+
+    /// <summary>Where faction NPCs aim on a squad soldier: its chest.</summary>
+    public const float SquadAimHeight = 1.2f;
+
+    /// <summary>The faction a squad soldier fights for: the player's side (1) or the other (2).</summary>
+    public static int FactionOf(SquadSoldier s) => s.IsPlayerFriend || s.isTdmPlayer ? 1 : 2;
 
     /// <summary>Whether NPCs of faction <paramref name="caller"/> fight those of <paramref name="other"/>.</summary>
     public static bool IsHostile(int caller, int other) => caller switch
@@ -65,8 +72,24 @@ public sealed class NpcRegistry : Behaviour, IUseOrders
             }
         }
 
+        // Squad soldiers of a hostile side count too, so the two kinds fight each other in a level that mixes them.
+        SquadSoldier? nearestSquad = null;
+        var squads = Runtime.Current.GetSystem<SquadRoster>().Soldiers;
+        for (int i = 0; i < squads.Count; i++)
+        {
+            var s = squads[i];
+            if (s.IsDead || !IsHostile(faction, FactionOf(s))) continue;
+            float d = Vector3.Distance(position, s.Transform.Position);
+            if (d < nearestDistance)
+            {
+                nearestSquad = s;
+                nearestDistance = d;
+            }
+        }
+
         if (hasPlayer && (npc.IsHunter || faction != 1 && playerDistance < playerRange && playerDistance < nearestDistance))
             npc.TargetPlayer();
+        else if (nearestSquad != null) npc.TargetSquad(nearestSquad.Transform, SquadAimHeight);
         else if (nearest != null) npc.TargetNpc(nearest);
     }
 
