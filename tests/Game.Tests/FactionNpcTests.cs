@@ -580,4 +580,21 @@ public class FactionNpcTests
         Assert.True(npc.WeaponAttackComponent!.shotsFired > 0);
         Assert.True(squad.shotsFired > 0);
     }
+
+    [Fact]
+    public void A_zombie_reaches_forward_with_both_hands_and_a_soldier_holds_its_rifle()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var zombie = Still(scene, NpcKind.Zombie, Vector3.Zero, 0f);
+        var soldier = Still(scene, NpcKind.Soldier, new Vector3(5, 0, 0), 0f);
+        scene.Seconds(0.5f);
+        foreach (var arm in new[] { "ArmL", "ArmR" })
+        {
+            var hand = zombie.objectWithAnims!.Find("Hips/Spine/Chest/" + arm + "/Hand")!;
+            Assert.True(hand.Position.Z > 0.35f, $"{arm} hand at {hand.Position}");
+            Assert.True(hand.Position.Y > 1.1f, $"{arm} hand at {hand.Position}");
+        }
+        Assert.NotNull(soldier.WeaponAttackComponent!.gunModel);
+        Assert.Null(zombie.WeaponAttackComponent!.gunModel);
+    }
 }

@@ -24,9 +24,9 @@ public sealed partial class Tour
         yield return "npc-guard";
 
         foreach (var s in Press("Pause")) yield return s;
-        foreach (var s in Replay(4)) yield return s;
+        foreach (var s in Replay(7)) yield return s;
         foreach (var s in Seconds(1f)) yield return s;
-        StageZombies(9f);
+        StageZombies(7f);
         foreach (var s in Seconds(1.4f)) yield return s;
         yield return "npc-zombies";
 
@@ -35,11 +35,12 @@ public sealed partial class Tour
         var ally = FindNpc(ai => ai.followOnUse);
         if (ally != null)
         {
-            Watch(ally.Transform, ally.Transform.Forward * 3.2f);
+            Watch(ally.Transform, ally.Transform.Forward * 3.4f);
+            foreach (var s in Frames(20)) yield return s;
+            Align(ally.Transform);
             foreach (var s in Frames(10)) yield return s;
             foreach (var s in Hold(Key.B, 2)) yield return s;
-            foreach (var s in Hold(Key.S, 40)) yield return s;
-            foreach (var s in Frames(20)) yield return s;
+            foreach (var s in Frames(40)) yield return s;
         }
         yield return "npc-ally-follows";
         foreach (var s in Press("Pause")) yield return s;
@@ -62,6 +63,16 @@ public sealed partial class Tour
         // The view looks over the right shoulder: step left so the subject stands in the crosshair, not behind the body.
         at -= player.Transform.Right * 0.6f;
         player.Transform.Position = new Vector3(at.X, subject.Position.Y, at.Z);
+    }
+
+    // Steps the player sideways until the view's ray, which runs over the shoulder, meets the subject.
+    private void Align(Transform subject)
+    {
+        var view = Find<Kits.Character.PlayerView>();
+        if (view == null) return;
+        var t = view.Transform;
+        t.Position -= t.Right * Vector3.Dot(view.AimOrigin - subject.Position, t.Right);
+        View.CameraControl.PlayerMovedInstantly();
     }
 
     private void Face(Transform player, Vector3 direction)
