@@ -597,4 +597,119 @@ public class FactionNpcTests
         Assert.NotNull(soldier.WeaponAttackComponent!.gunModel);
         Assert.Null(zombie.WeaponAttackComponent!.gunModel);
     }
+
+    // ---- locomotion ----
+
+    [Fact]
+    public void Set_speed_keeps_the_attack_pose_during_an_attack_and_counts_no_path_as_standing()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var ai = Still(scene, NpcKind.Soldier, Vector3.Zero, 0f);
+        ai.agent!.ResetPath();
+        ai.SetSpeed(5f);
+        Assert.Equal(-1f, ai.stepInterval);
+        Assert.Equal(0, ai.AnimState);
+        var shot = ai.StartRoutine(ai.Shoot());
+        Assert.Equal(3, ai.AnimState);
+        ai.SetSpeed(0f);
+        Assert.Equal(3, ai.AnimState);
+        Assert.True(scene.Until(() => !shot.IsRunning, 2f));
+        Assert.True(ai.attackTime > Time.time);
+        ai.SetSpeed(0f);
+        Assert.Equal(0, ai.AnimState);
+        ai.speedAmt = 5f;
+        ai.TravelToPoint(new Vector3(0, 0, 20));
+        Assert.Equal(2, ai.AnimState);
+        Assert.Equal(ai.runStepTime, ai.stepInterval);
+    }
+
+    [Fact]
+    public void The_model_swings_to_its_moving_yaw_within_a_quarter_second_and_back_when_it_stops()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var ai = scene.Spawn(NpcKind.Soldier, Vector3.Zero, 0f, a =>
+        {
+            a.standWatch = true;
+            a.movingYaw = 45f;
+        });
+        ai.GoToPosition(new Vector3(0, 0, 30), true);
+        scene.Seconds(0.6f);
+        Assert.True(ai.stepInterval > 0f);
+        Assert.Equal(45f, ai.yawAmt, 2);
+        Assert.Equal(45f, ai.objectWithAnims!.LocalEulerAngles.Y, 1);
+        Assert.True(scene.Until(() => ai.stepInterval < 0f, 12f));
+        scene.Seconds(0.3f);
+        Assert.Equal(0f, ai.yawAmt, 2);
+    }
+
+    [Fact]
+    public void A_single_footstep_clip_plays_at_every_step_and_none_while_standing()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var step = new AudioClip("step", new float[400]);
+        var ai = scene.Spawn(NpcKind.Soldier, Vector3.Zero, 0f, a =>
+        {
+            a.standWatch = true;
+            a.footSteps.Add(step);
+        });
+        scene.Seconds(1f);
+        Assert.Null(ai.footstepsFx!.Clip);
+        ai.GoToPosition(new Vector3(0, 0, 30), true);
+        scene.Seconds(1f);
+        Assert.Same(step, ai.footstepsFx.Clip);
+    }
+
+    // ---- the spawner and the radar ----
+
+    [Fact]
+    public void A_spawned_npc_runs_to_its_first_waypoint_then_walks_its_route()
+    {
+        using var scene = FactionScene.Open(player: false);
+        var route = scene.Route(new(0, 0, 10), new(0, 0, 20), new(0, 0, 30));
+        var go = new GameObject("Spawner");
+        go.Transform.Position = new Vector3(0, 0, -5);
+        var spawner = go.AddComponent<NpcSpawner>();
+        spawner.spawnPoints.Add(go.Transform);
+        spawner.waypointGroup = route;
+        spawner.template = at => FactionNpcBuilder.Build(NpcKind.Soldier, at, 0f, null).GameObject;
+        var made = spawner.Spawn()!.GetComponent<AI>()!;
+        Assert.True(made.spawned);
+        Assert.False(made.walkOnPatrol);
+        Assert.Same(spawner, made.SpawnerComponent);
+        Assert.Same(route.At(0), made.curWayPoint);
+        scene.Seconds(0.7f);
+        Assert.Equal(made.runSpeed, made.speedAmt);
+        Assert.True(scene.Until(() => made.walkOnPatrol, 8f));
+        scene.Seconds(0.7f);
+        Assert.Equal(made.walkSpeed, made.speedAmt);
+        Assert.Equal(1, made.AnimState);
+    }
+
+    [Fact]
+    public void Faction_npcs_show_on_the_radar_by_side_and_leave_it_when_they_die()
+    {
+        using var scene = FactionScene.Open();
+        var ally = Still(scene, NpcKind.Ally, new Vector3(3, 0, 5), 0f);
+        var enemy = Still(scene, NpcKind.Soldier, Ahead, 180f);
+        scene.Frames();
+        var radar = Kits.Minimap.MinimapRegistry.Current;
+        Assert.Contains(radar.Entries, e => e.Target == ally.GameObject && e.Kind == Kits.Minimap.MarkerKind.Ally);
+        Assert.Contains(radar.Entries, e => e.Target == enemy.GameObject && e.Kind == Kits.Minimap.MarkerKind.Enemy);
+        HitRules.PlayerBulletHit(enemy.GetComponent<CapsuleCollider>()!, enemy.Transform.Position, Vec.Back, 500f, scene.Player);
+        Assert.False(radar.HasMarker(enemy.GameObject));
+    }
+
+    [Fact]
+    public void A_hit_from_its_own_side_never_turns_an_npc()
+    {
+        using var scene = FactionScene.Open();
+        var a = Still(scene, NpcKind.Soldier, Ahead, 180f);
+        var b = Still(scene, NpcKind.Soldier, new Vector3(4, 0, 12), 180f);
+        var hp = a.GetComponent<NpcDamage>()!;
+        for (int i = 0; i < 3; i++)
+            HitRules.FactionNpcHit(a.GetComponent<CapsuleCollider>()!, a.Transform.Position, Vec.Back, 25f, b.GameObject, DamageKind.Bullet);
+        Assert.Equal(25f, hp.hitPoints);
+        Assert.Null(a.TargetAIComponent);
+        Assert.False(a.damaged);
+    }
 }

@@ -82,7 +82,7 @@ public sealed partial class AI
         sightBlocked = false;
 
         if (!huntPlayer && timeout < now && now > attackedTime + 6f && target == playerTransform && !heardPlayer
-            && !FPSWalker!.sprinting && Vector3.Dot(targetDirection, myTransform.Forward) < -0.45f)
+            && !(FPSWalker?.sprinting ?? false) && Vector3.Dot(targetDirection, myTransform.Forward) < -0.45f)
         {
             playerIsBehind = true;
             sightBlocked = true;
