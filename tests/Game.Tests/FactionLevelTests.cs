@@ -159,4 +159,15 @@ public class FactionLevelTests
         Assert.True(Vector3.Dot(Vector3.Normalize(toPlayer), patrol.Transform.Forward) > 0.9f);
         Assert.True(Time.time - heard < 8f);
     }
+
+    [Fact]
+    public void The_scripted_player_fights_the_faction_npcs_too()
+    {
+        using var game = Level(2);
+        Tough();
+        var hostile = Npcs().FindAll(a => a.factionNum != 1);
+        Assert.NotEmpty(hostile);
+        Player.AddComponent<Dev.PlayerBot>();
+        Assert.True(game.Host.RunUntil(() => hostile.Exists(a => a.GetComponent<Kits.Npc.NpcDamage>()!.IsDead), 120f));
+    }
 }
