@@ -34,6 +34,7 @@ public static class DevTools
         if (!gm.IsAlive()) return;
         var demo = gm!.GameObject.AddComponent<GameManagerDemo>();
         gm.GameObject.AddComponent<KeyPressPaused>();
+        gm.GameObject.AddComponent<NpcGizmos>();
         if (gm.pnGamePlay == null) return;
         demo.help = UiKit.Label(gm.pnGamePlay.Transform, "Help", "T restart   F1 help   ESC pause   V view   RMB aim", 18,
             UiKit.Top, new Vector2(0, 150), new Vector2(640, 26), Palette.TextDim);

@@ -43,6 +43,7 @@ public sealed partial class Tour
         foreach (var s in SettingsTour()) yield return s;
         foreach (var s in FeelTour()) yield return s;
         foreach (var s in RespawnTour()) yield return s;
+        foreach (var s in NpcTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 

@@ -85,4 +85,92 @@ public static class Sounds
         }
         return new AudioClip(name, samples, Rate);
     }
+
+    // ---- voices of the faction NPCs: babble that sounds like words, groans and a bite ----
+    private static AudioClip[]? _shouts, _taunts, _orders, _groans;
+    private static AudioClip? _joke, _pain, _death, _bite, _zombiePain;
+
+    /// <summary>"Contact!": the shout that opens an alert.</summary>
+    public static IReadOnlyList<AudioClip> Shouts => _shouts ??= [Babble("shout-a", 11, 2, 190f, 0.13f), Babble("shout-b", 12, 3, 175f, 0.11f)];
+
+    public static IReadOnlyList<AudioClip> Taunts => _taunts ??= [Babble("taunt-a", 21, 4, 150f, 0.1f), Babble("taunt-b", 22, 5, 160f, 0.09f)];
+
+    /// <summary>Follow me (0, 1), stay here (2, 3), moving (4, 5): an ally's answers.</summary>
+    public static IReadOnlyList<AudioClip> AllyAnswers => _orders ??=
+    [
+        Babble("follow-a", 31, 2, 140f, 0.12f), Babble("follow-b", 32, 3, 135f, 0.1f),
+        Babble("stay-a", 33, 2, 125f, 0.14f), Babble("stay-b", 34, 2, 130f, 0.12f),
+        Babble("moving-a", 35, 3, 145f, 0.1f), Babble("moving-b", 36, 2, 150f, 0.11f),
+    ];
+
+    public static AudioClip AllyJoke => _joke ??= Babble("joke", 41, 12, 140f, 0.1f);
+    public static AudioClip Pain => _pain ??= Babble("pain", 51, 1, 260f, 0.22f);
+    public static AudioClip Death => _death ??= Babble("death", 52, 1, 210f, 0.45f);
+    public static IReadOnlyList<AudioClip> Groans => _groans ??= [Groan("groan-a", 61, 1.1f), Groan("groan-b", 62, 0.8f)];
+    public static AudioClip ZombiePain => _zombiePain ??= Groan("zombie-pain", 63, 0.35f);
+    public static AudioClip Bite => _bite ??= Snap();
+
+    // Syllables on a voiced carrier: each with its own pitch and vowel colour, a quick attack and a fade.
+    private static AudioClip Babble(string name, int seed, int syllables, float pitch, float syllable)
+    {
+        var rng = new Random(seed);
+        float gap = syllable * 0.35f;
+        var samples = new float[(int)((syllables * (syllable + gap) + 0.05f) * Rate)];
+        int at = 0;
+        for (int k = 0; k < syllables; k++)
+        {
+            float f0 = pitch * (0.85f + 0.3f * (float)rng.NextDouble()) * (k == syllables - 1 ? 0.9f : 1f);
+            float vowel = 500f + 1400f * (float)rng.NextDouble();
+            int n = (int)(syllable * Rate);
+            for (int i = 0; i < n && at + i < samples.Length; i++)
+            {
+                float t = i / (float)Rate, u = i / (float)n;
+                float env = MathF.Min(1f, u * 12f) * (1f - u) * (1f - u);
+                float v = 0f;
+                for (int h = 1; h <= 8; h++)
+                {
+                    float f = f0 * h;
+                    float formant = MathF.Exp(-MathF.Abs(f - vowel) / 400f) + 0.6f * MathF.Exp(-MathF.Abs(f - 2.3f * vowel) / 600f);
+                    v += MathF.Sin(2f * MathF.PI * f * t) * (0.25f + formant) / h;
+                }
+                samples[at + i] = Math.Clamp(v * env * 0.35f, -1f, 1f);
+            }
+            at += n + (int)(gap * Rate);
+        }
+        return new AudioClip(name, samples, Rate);
+    }
+
+    // A low, rough moan: a slow pitch slide under breathy noise.
+    private static AudioClip Groan(string name, int seed, float seconds)
+    {
+        var rng = new Random(seed);
+        var samples = new float[(int)(seconds * Rate)];
+        float phase = 0f, noise = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float u = i / (float)samples.Length;
+            float f0 = 95f - 30f * u + 6f * MathF.Sin(u * 17f);
+            phase += 2f * MathF.PI * f0 / Rate;
+            noise = noise * 0.9f + ((float)rng.NextDouble() - 0.5f) * 0.1f;
+            float env = MathF.Min(1f, u * 6f) * MathF.Min(1f, (1f - u) * 4f);
+            float v = MathF.Sin(phase) * 0.5f + MathF.Sin(phase * 2f) * 0.25f + MathF.Sin(phase * 3f) * 0.12f + noise * 3f;
+            samples[i] = Math.Clamp(v * env * 0.5f, -1f, 1f);
+        }
+        return new AudioClip(name, samples, Rate);
+    }
+
+    // Teeth: a click and a short wet rasp.
+    private static AudioClip Snap()
+    {
+        var rng = new Random(71);
+        var samples = new float[(int)(0.18f * Rate)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float click = t < 0.01f ? MathF.Sin(2f * MathF.PI * 1800f * t) * (1f - t / 0.01f) : 0f;
+            float rasp = ((float)rng.NextDouble() - 0.5f) * MathF.Exp(-t * 30f) * 0.8f;
+            samples[i] = Math.Clamp(click * 0.7f + rasp, -1f, 1f);
+        }
+        return new AudioClip("bite", samples, Rate);
+    }
 }

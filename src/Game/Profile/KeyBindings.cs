@@ -6,7 +6,7 @@ namespace Game.Profile;
 public enum BoundAction
 {
     MoveForward, MoveBack, MoveLeft, MoveRight, Sprint, Crouch, Jump, LeanLeft, LeanRight,
-    Reload, Grenade, HealthKit, PickUp, Drop, Camera,
+    Reload, Grenade, HealthKit, PickUp, Drop, Camera, Use,
 }
 
 /// <summary>
@@ -22,7 +22,7 @@ public static class KeyBindings
         (Key.W, Key.UpArrow), (Key.S, Key.DownArrow), (Key.A, Key.LeftArrow), (Key.D, Key.RightArrow),
         (Key.LeftShift, Key.RightShift), (Key.C, Key.LeftControl), (Key.Space, Key.None), (Key.Q, Key.None),
         (Key.E, Key.None), (Key.R, Key.None), (Key.G, Key.None), (Key.H, Key.None), (Key.F, Key.None),
-        (Key.X, Key.None), (Key.V, Key.None),
+        (Key.X, Key.None), (Key.V, Key.None), (Key.B, Key.None),
     };
 
     private static readonly string[] Names = Enum.GetNames<BoundAction>();
@@ -30,7 +30,7 @@ public static class KeyBindings
     private static readonly string[] Labels =
     {
         "MOVE FORWARD", "MOVE BACK", "MOVE LEFT", "MOVE RIGHT", "SPRINT", "CROUCH", "JUMP", "LEAN LEFT", "LEAN RIGHT",
-        "RELOAD", "GRENADE", "HEALTH PACK", "PICK UP GUN", "DROP GUN", "CAMERA VIEW",
+        "RELOAD", "GRENADE", "HEALTH PACK", "PICK UP GUN", "DROP GUN", "CAMERA VIEW", "USE / ORDER",
     };
 
     public static string Name(BoundAction action) => Names[(int)action];

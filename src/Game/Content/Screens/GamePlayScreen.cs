@@ -50,6 +50,7 @@ public static class GamePlayScreen
         var hud = Hud.Build(canvas, gm, lm, player.Transform);
         hud.Wire(gm, lm);
         var squads = Game.Content.Squads.Squads.Build(lm, table: levels);
+        Game.Content.Npcs.FactionNpcs.Build(lm, player, canvas);
         if (!squads.TeamDeathmatch) hud.AddEnemyCounter(squads.EnemyTotal);
         hud.WireScores(stats, score);
         hud.pnGamePlay.AddComponent<PauseKey>().Manager = gm;

@@ -161,7 +161,7 @@ public static class SettingsPanel
                 TextAnchor.MiddleRight);
             face.Alt.Bold = false;
         }
-        var hint = UiKit.Label(t, "Hint", "", 17, UiKit.TopLeft, new Vector2(520, 62 + 7 * 56), new Vector2(440, 48), Palette.TextDim);
+        var hint = UiKit.Label(t, "Hint", "", 17, UiKit.Bottom, new Vector2(0, -98), new Vector2(900, 30), Palette.TextDim);
         hint.WordWrap = true;
         hint.Bold = false;
         page.AddComponent<KeyCaptureHint>().Set(capture, hint);

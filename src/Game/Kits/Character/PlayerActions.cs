@@ -82,6 +82,7 @@ public sealed class PlayerActions
     public readonly ActionButton Grenade = new();
     public readonly ActionButton HealthKit = new();
     public readonly ActionButton Camera = new();
+    public readonly ActionButton Use = new();
 
     /// <summary>The map of the running game (created on first use).</summary>
     public static PlayerActions Current => PerRun.GetValue(Runtime.Current, static _ => new PlayerActions());
@@ -116,7 +117,7 @@ public sealed class PlayerActions
             private readonly PlayerActions _a;
             private int _i;
             public Enumerator(PlayerActions a) { _a = a; _i = -1; }
-            public bool MoveNext() => ++_i < 12;
+            public bool MoveNext() => ++_i < 13;
             public readonly ActionButton Current => _i switch
             {
                 0 => _a.Fire,
@@ -130,7 +131,8 @@ public sealed class PlayerActions
                 8 => _a.GunDrop,
                 9 => _a.Grenade,
                 10 => _a.HealthKit,
-                _ => _a.Camera,
+                11 => _a.Camera,
+                _ => _a.Use,
             };
         }
     }

@@ -15,7 +15,8 @@ public interface IPointerPanels
 /// frame's movement, look and button values, which the rest of the kit (and the camera) read. It is the first
 /// component on the player, so everything after it reads this frame's input.
 /// Keyboard and mouse: the keys come from the player's <see cref="KeyBindings"/> (by default WASD move, Shift sprint,
-/// C or Ctrl crouch, Space jump, Q/E lean, R reload, G grenade, H health kit, F pick up, X drop, V camera); mouse look
+/// C or Ctrl crouch, Space jump, Q/E lean, R reload, G grenade, H health kit, F pick up, X drop, V camera, B use: an ally
+/// follows or stays, the ground is where following allies go); mouse look
 /// while the cursor is captured (right mouse or a click in the 3D view captures it, Esc lets it go), scaled and
 /// inverted as <see cref="LookSettings"/> say; 1-6 or the wheel change weapon, left mouse fire, right mouse aim.
 /// Gamepad: left stick move, right stick look, right trigger fire, left trigger aim, A jump, B crouch, X reload,
@@ -50,6 +51,7 @@ public sealed class PlayerInput : Behaviour
     public bool grenadePressed, grenadeHeld;
     public bool healthKitPressed;
     public bool pickupPressed, dropPressed;
+    public bool usePressed;
 
     /// <summary>The weapon slot asked for this frame (0 = AK47 … 5 = sniper rifle), or <see cref="NoSlot"/>.</summary>
     public int weaponSlot = NoSlot;
@@ -135,6 +137,7 @@ public sealed class PlayerInput : Behaviour
         healthKitPressed = KeyBindings.Pressed(BoundAction.HealthKit) || Input.GetButtonDown(GamepadButton.RightShoulder) || actions.HealthKit.Pressed;
         pickupPressed = KeyBindings.Pressed(BoundAction.PickUp) || Input.GetButtonDown(GamepadButton.DpadUp) || actions.GunPickup.Pressed;
         dropPressed = KeyBindings.Pressed(BoundAction.Drop) || Input.GetButtonDown(GamepadButton.DpadDown) || actions.GunDrop.Pressed;
+        usePressed = KeyBindings.Pressed(BoundAction.Use) || actions.Use.Pressed;
 
         cameraPressed = KeyBindings.Pressed(BoundAction.Camera) || Input.GetButtonDown(GamepadButton.RightStick) || actions.Camera.Pressed;
         cameraHeld = KeyBindings.Held(BoundAction.Camera) || Input.GetButton(GamepadButton.RightStick) || actions.Camera.Held;
@@ -214,7 +217,7 @@ public sealed class PlayerInput : Behaviour
         else fireReleased = false;
         fireHeld = firePressed = zoomHeld = jumpPressed = crouchPressed = sprintHeld = reloadPressed = false;
         leanLeftHeld = leanRightHeld = grenadePressed = grenadeHeld = healthKitPressed = false;
-        pickupPressed = dropPressed = cameraPressed = cameraHeld = meleePressed = false;
+        pickupPressed = dropPressed = usePressed = cameraPressed = cameraHeld = meleePressed = false;
         weaponSlot = NoSlot;
         weaponCycle = 0;
     }

@@ -65,6 +65,9 @@ public sealed class PlayerMovement : Behaviour
 
     public AudioClip? footstepSound, jumpSound, landSound;
 
+    /// <summary>Game time the player last let go of something carried (NPCs do not hear shots for a moment after).</summary>
+    public float dropTime = -100f;
+
     public Vector3 velocity;
     public float lastLandTime = -100f;
 

@@ -200,24 +200,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     }
 
     /// <summary>The nearest solid hit along the ray that is not part of this soldier.</summary>
-    public bool NearestHit(Vector3 origin, Vector3 dir, float range, out RaycastHit best)
-    {
-        best = default;
-        int n = Physics.RaycastNonAlloc(origin, dir, _hits, range, _mask == 0 ? Physics.DefaultRaycastLayers : _mask);
-        float bestT = float.PositiveInfinity;
-        bool found = false;
-        var self = Transform;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _hits[i].Collider;
-            if (c == null || _hits[i].Distance >= bestT) continue;
-            if (c.Transform == self || c.Transform.IsChildOf(self)) continue;
-            bestT = _hits[i].Distance;
-            best = _hits[i];
-            found = true;
-        }
-        return found;
-    }
+    public bool NearestHit(Vector3 origin, Vector3 dir, float range, out RaycastHit best) =>
+        Damage.NearestHit(origin, dir, range, _mask == 0 ? Physics.DefaultRaycastLayers : _mask, _hits, Transform, out best);
 
     public void ApplyDamage(in DamageInfo hit)
     {

@@ -89,13 +89,7 @@ public sealed class SquadTemplate : ISpawnTemplate
         var root = new GameObject($"{Name}{Spawned}") { Tag = ally ? SquadRoster.FriendTag : SquadRoster.FleshTag, Layer = layer };
         root.Transform.Position = position;
 
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.38f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        StandingBody(root, 0.38f);
 
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = 0.4f;
@@ -144,6 +138,19 @@ public sealed class SquadTemplate : ISpawnTemplate
 
         root.AddComponent<MinimapMarker>().Kind = ally ? MarkerKind.Ally : MarkerKind.Enemy;
         return root;
+    }
+
+    /// <summary>A walking figure's hit capsule, feet at the origin, on a kinematic body that the agent moves.</summary>
+    public static CapsuleCollider StandingBody(GameObject root, float radius)
+    {
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return capsule;
     }
 
     private static void Armbands(SoldierRig rig, Color colour)

@@ -24,6 +24,9 @@ public interface IDamageable
 
     /// <summary>Its hit points have run out (it may go down on its own next frame): the hit that did it was a kill.</summary>
     bool Killed => false;
+
+    /// <summary>True for the faction NPCs' damage receiver: the squads' bullets reach it as they reach squad NPCs.</summary>
+    bool IsFactionNpc => false;
 }
 
 public static class Damage
@@ -33,4 +36,23 @@ public static class Damage
         collider.IsAlive() ? collider!.GameObject.GetComponentInParent<IDamageable>() : null;
 
     public static IDamageable? ReceiverOf(GameObject? obj) => obj.IsAlive() ? obj!.GetComponentInParent<IDamageable>() : null;
+
+    /// <summary>The nearest hit along a ray that is not part of <paramref name="self"/>, using a caller's buffer.</summary>
+    public static bool NearestHit(Vector3 origin, Vector3 dir, float range, int mask, RaycastHit[] buffer, Transform self, out RaycastHit best)
+    {
+        best = default;
+        int n = Physics.RaycastNonAlloc(origin, dir, buffer, range, mask);
+        float bestT = float.PositiveInfinity;
+        bool found = false;
+        for (int i = 0; i < n; i++)
+        {
+            var c = buffer[i].Collider;
+            if (c == null || buffer[i].Distance >= bestT) continue;
+            if (c.Transform.IsChildOf(self)) continue;
+            bestT = buffer[i].Distance;
+            best = buffer[i];
+            found = true;
+        }
+        return found;
+    }
 }

@@ -74,10 +74,16 @@ public sealed class Weapon : Behaviour
 
     public AudioClip? fireSound;
 
+    /// <summary>NPCs do not hear its shots (none of our guns is silenced yet).</summary>
+    public bool silentShots;
+
     // State in the match.
     public bool reloading;
     public float reloadEndTime;
     public float nextShotTime;
+
+    /// <summary>Game time the latest burst of fire began: NPCs within earshot hear it for two seconds.</summary>
+    public float burstStartTime = -100f;
 
     /// <summary>Put down in the level by the player; not carried until picked up again.</summary>
     public bool dropped;

@@ -137,6 +137,7 @@ public sealed partial class WeaponSet
         if (box != null && controller != null) Physics.IgnoreCollision(box, controller);
         w.dropped = true;
         w.reloading = false;
+        if (_movement != null) _movement.dropTime = Time.time;
         Cycle(-1);
         if (currentWeapon == w) SwitchTo(FirstCarried());
         return true;

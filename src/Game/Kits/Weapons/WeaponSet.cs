@@ -188,6 +188,8 @@ public sealed partial class WeaponSet : Behaviour
     {
         w.AmmoCount--;
         shotsFired++;
+        // A pause longer than the gun's cadence ends a burst; this shot begins the next one.
+        if (now - lastShotTime > w.fireInterval * 1.5f + Time.deltaTime) w.burstStartTime = now;
         lastShotTime = now;
         _kick = w.kick;
         // Firing on the first frame the gun allowed: carry the part of a frame over, so the cadence stays exact.
