@@ -67,11 +67,11 @@ public sealed class PlayerInput : Behaviour
     /// it, and that jump shows up in the capture frame or the one after. The first frames of a match count too.
     /// </summary>
     public int captureSettleFrames = 2;
+    private bool _wasLocked;
+    private int _settle;
 
     private UISystem? _ui;
     private bool _swallowLeftClick;
-    private bool _wasLocked;
-    private int _settle;
 
     private static readonly Key[] SlotKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
 
@@ -105,8 +105,8 @@ public sealed class PlayerInput : Behaviour
         moveX = mx;
         moveY = my;
 
-        lookX = (pointerLook ? Input.GetAxis("Mouse X") : 0f) + actions.Look.X;
-        lookY = (pointerLook ? Input.GetAxis("Mouse Y") : 0f) + actions.Look.Y;
+        lookX = Input.GetAxis("Mouse X") + actions.Look.X;
+        lookY = Input.GetAxis("Mouse Y") + actions.Look.Y;
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
@@ -144,6 +144,13 @@ public sealed class PlayerInput : Behaviour
             float wheel = Input.mouseScrollDelta;
             if (wheel > 0f) weaponCycle = -1;
             else if (wheel < 0f) weaponCycle = 1;
+        }
+
+        // A capture's jump of the pointer is no look; the touch look still counts.
+        if (!pointerLook)
+        {
+            lookX = actions.Look.X;
+            lookY = actions.Look.Y;
         }
     }
 
