@@ -79,6 +79,32 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Crouching_lowers_the_body_onto_its_boots_and_leaning_puts_its_head_out_to_that_side()
+    {
+        using var yard = new Yard();
+        var body = yard.Player.GetComponentInChildren<ThirdPersonBody>(true)!;
+        Transform Part(string name) => body.model!.GetComponentsInChildren<Transform>(true).First(t => t.Name == name);
+        var head = Part("Head");
+        var boots = body.model!.GetComponentsInChildren<Transform>(true).Where(t => t.Name == "Boot").ToArray();
+        float standing = head.Position.Y;
+        Vector3 right = yard.Player.Transform.Right;
+        float headSide = Vector3.Dot(head.Position - yard.Player.Transform.Position, right);
+
+        yard.Host.TapKey(Key.C);
+        yard.Host.Seconds(0.6f);
+        Assert.True(standing - head.Position.Y > 0.3f, $"the head went down from {standing} to {head.Position.Y}");
+        foreach (var boot in boots) Assert.InRange(boot.Position.Y, -0.05f, 0.2f);
+        yard.Host.TapKey(Key.C);
+        yard.Host.Seconds(0.6f);
+
+        yard.Host.HoldKey(Key.E, true);
+        yard.Host.Seconds(0.6f);
+        float leaning = Vector3.Dot(head.Position - yard.Player.Transform.Position, right);
+        Assert.True(leaning - headSide > 0.25f, $"the head went right from {headSide} to {leaning}");
+        yard.Host.HoldKey(Key.E, false);
+    }
+
+    [Fact]
     public void Tapping_V_goes_to_the_eyes_and_back()
     {
         using var yard = new Yard();

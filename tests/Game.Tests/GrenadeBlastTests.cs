@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Kits.Squad;
 using Game.Kits.Weapons;
 
 namespace Game.Tests;
@@ -41,6 +42,24 @@ public class GrenadeBlastTests
         Assert.Equal(0, effects.Blasts.Showing);
         Assert.False(Shown("BlastDebris"));
         Assert.True(Shown("BlastScorch"), "the scorch stays a while");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_killed_by_a_blast_is_thrown_away_from_it_harder_than_one_shot_down(bool blast)
+    {
+        using var scene = SquadScene.Open(player: false);
+        var soldier = SquadScene.Freeze(scene.Spawn(SquadScene.Enemy(), new Vector3(0f, 0f, 3f)));
+        scene.Frames(2);
+        var kind = blast ? DamageKind.Explosion : DamageKind.Bullet;
+        soldier.ApplyDamage(new DamageInfo(1000f, soldier.Transform.Position, Vector3.UnitZ, null, kind));
+        scene.Frames(2);
+        Assert.True(soldier.IsDead);
+        var parts = soldier.GetComponent<SquadBody>()!.partBodies;
+        float away = parts.Average(b => b.Velocity.Z);
+        if (blast) Assert.True(away > 5f, $"thrown at {away} m/s");
+        else Assert.InRange(away, 0.5f, 4f);
     }
 
     private static int Count(string name)

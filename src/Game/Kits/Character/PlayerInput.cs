@@ -71,12 +71,12 @@ public sealed class PlayerInput : Behaviour
     /// it, and that jump shows up in the capture frame or the one after. The first frames of a match count too.
     /// </summary>
     public int captureSettleFrames = 2;
+    private bool _wasLocked;
+    private int _settle;
 
     private UISystem? _ui;
     private bool _swallowLeftClick;
     private float _keysX, _keysY;
-    private bool _wasLocked;
-    private int _settle;
 
     private static readonly Key[] SlotKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6 };
 
@@ -115,8 +115,8 @@ public sealed class PlayerInput : Behaviour
 
         float sensitivity = LookSettings.MouseSensitivity;
         float invert = LookSettings.InvertY ? -1f : 1f;
-        lookX = (pointerLook ? Input.GetAxis("Mouse X") * sensitivity : 0f) + actions.Look.X;
-        lookY = (pointerLook ? Input.GetAxis("Mouse Y") * sensitivity * invert : 0f) + actions.Look.Y;
+        lookX = Input.GetAxis("Mouse X") * sensitivity + actions.Look.X;
+        lookY = Input.GetAxis("Mouse Y") * sensitivity * invert + actions.Look.Y;
 
         bool mouseFire = locked && Input.GetMouseButton(0) && !_swallowLeftClick;
         bool fire = mouseFire || (pad && state.RightTrigger > 0.5f) || actions.Fire.Held;
@@ -154,6 +154,13 @@ public sealed class PlayerInput : Behaviour
             float wheel = Input.mouseScrollDelta;
             if (wheel > 0f) weaponCycle = -1;
             else if (wheel < 0f) weaponCycle = 1;
+        }
+
+        // A capture's jump of the pointer is no look; the touch look still counts.
+        if (!pointerLook)
+        {
+            lookX = actions.Look.X;
+            lookY = actions.Look.Y;
         }
     }
 
