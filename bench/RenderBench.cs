@@ -16,6 +16,10 @@ public static partial class RenderBench
     private static readonly int[] Levels = { 1, 13, 37 };
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
+    // What the window prints when the display is not there: the host's own message, or the windowing
+    // library's before the process falls over.
+    private static readonly string[] NoWindow = { "could not open a window", "Failed to open display", "Failed to initialize GLFW" };
+
     [GeneratedRegex(@"^(render\.\S+): (\S+) (.+)$")]
     private static partial Regex FigureLine();
 
@@ -45,9 +49,9 @@ public static partial class RenderBench
                     string[] args = ["run", "-c", "Release", "--no-build", "--project", project, "--", "--bench-level",
                     level.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--seed", "7"];
                     var (code, output) = Execute("dotnet", look ? [.. args, "--bench-look"] : args, virtualDisplay);
-                    if (code != 0 && output.Contains("could not open a window", StringComparison.Ordinal))
+                    if (code != 0 && NoWindow.Any(m => output.Contains(m, StringComparison.Ordinal)))
                     {
-                        Console.WriteLine("render: skipped, the window could not open on the display");
+                        Console.WriteLine($"render: skipped, no window could open on the display {(virtualDisplay ? "xvfb-run made" : display)}");
                         return;
                     }
                     if (code != 0) throw new InvalidOperationException($"render: the bench of level {level} failed ({code}):\n{output}");

@@ -20,6 +20,4 @@ public sealed class FrameRecord
     public FrameLighting Lighting;
     public Vector3 SkyRight, SkyUp, SkyForward, SkyTop, SkyHorizon;
     public List<Draw> Draws { get; } = new();
-
-    public int Triangles => Draws.Sum(d => d.Indices.Length / 3 * (d.Instances?.Length ?? 1));
 }
