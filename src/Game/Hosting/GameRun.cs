@@ -31,6 +31,7 @@ public static class GameRun
         FriendsSpawnsManager.instance = null;
         PlayerInput.panels = null;
         Content.Levels.LevelContent.ForgetBakes();
+        Kits.Weapons.ThrownGrenade.ForgetScratch();
         // The kits tell the match what happened through these.
         SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }
