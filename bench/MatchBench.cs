@@ -21,8 +21,8 @@ public static class MatchBench
 
     public static void Run(Action<string, double, string> report)
     {
-        Measure(report, "match.standing", active: false);
-        Measure(report, "match.walking_firing", active: true);
+        Samples.Repeat(report, 3, r => Measure(r, "match.standing", active: false));
+        Samples.Repeat(report, 3, r => Measure(r, "match.walking_firing", active: true));
         foreach (int level in new[] { 1, 14, 37 }) MatchStart(report, level);
     }
 

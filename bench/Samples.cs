@@ -13,6 +13,24 @@ public static class Samples
         report(name, median, spread);
     }
 
+    /// <summary>Runs a measurement <paramref name="count"/> times and reports each of its figures as median and spread.</summary>
+    public static void Repeat(Action<string, double, string> report, int count, Action<Action<string, double, string>> measure)
+    {
+        var figures = new Dictionary<string, (List<double> Values, string Unit)>();
+        var order = new List<string>();
+        for (int i = 0; i < count; i++)
+            measure((name, value, unit) =>
+            {
+                if (!figures.TryGetValue(name, out var f))
+                {
+                    figures[name] = f = (new List<double>(), unit);
+                    order.Add(name);
+                }
+                f.Values.Add(value);
+            });
+        foreach (var name in order) Report(report, name, figures[name].Values, figures[name].Unit);
+    }
+
     /// <summary>The value below which <paramref name="fraction"/> of the values lie.</summary>
     public static double Percentile(IReadOnlyList<double> values, double fraction)
     {

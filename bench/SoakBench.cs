@@ -6,17 +6,25 @@ namespace Bench;
 /// One simulated hour of team deathmatch, headless: rounds replayed through the panels' replay button as they
 /// are decided. Prints what went wrong (exceptions, error log lines), the objects of the scene and the live
 /// heap after a full collection at the start (the first round under way) and at the end, the largest heap seen
-/// at any round's start, and the wall time.
+/// at any round's start, and the wall time; three hours, each on its own seed, as median and spread.
 /// </summary>
 public static class SoakBench
 {
     private const float GameSeconds = 3600f;
     private const float SettleSeconds = 5f;
 
+    private const int SoakSamples = 3;
+
     public static void Run(Action<string, double, string> report)
     {
+        int seed = 7;
+        Samples.Repeat(report, SoakSamples, r => Hour(r, seed++));
+    }
+
+    private static void Hour(Action<string, double, string> report, int seed)
+    {
         var wall = Stopwatch.StartNew();
-        using var session = new TdmSession(seed: 7, keepFrames: false);
+        using var session = new TdmSession(seed, keepFrames: false);
         session.Play(SettleSeconds);
         long startHeap = LiveHeap();
         int startObjects = session.Runtime.World.ObjectCount;

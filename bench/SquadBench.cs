@@ -26,7 +26,7 @@ public static class SquadBench
     public static void Run(Action<string, double, string> report)
     {
         RealRounds(report);
-        foreach (int n in new[] { 0, 20, 50, 100 }) Measure(report, n);
+        foreach (int n in new[] { 0, 20, 50, 100 }) Samples.Repeat(report, 3, r => Measure(r, n));
     }
 
     private static void RealRounds(Action<string, double, string> report)

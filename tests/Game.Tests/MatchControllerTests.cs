@@ -181,6 +181,24 @@ public class MatchControllerTests
     }
 
     [Fact]
+    public void Team_deathmatch_spawners_build_a_rounds_replacements_with_the_scene_and_spawn_from_them()
+    {
+        using var game = Match(LevelManager.TeamDeathmatchLevel, LevelManager.TeamDeathmatchLevel);
+        var spawners = new WaveSpawner[] { EnemySpawnsManager.instance!, FriendEnemySpawnsManager.instance!, FriendsSpawnsManager.instance! };
+        var templates = spawners.Select(s => (Kits.Squad.SquadTemplate)s.Template!).ToArray();
+        Assert.All(templates, t => Assert.Equal(LevelManager.WinningPoints, t.SpareCount));
+        int alive = Kits.Squad.SquadRoster.Current.Soldiers.Count;
+
+        var red = Kits.Squad.SquadRoster.Current.Soldiers.First(s => s.isTdmEnemy);
+        red.health = 0;
+        game.Frame(2);
+        EnemySpawnsManager.instance!.SpawnTzZOmbie(); // the one left pending by the death
+        game.Frame();
+        Assert.Equal(LevelManager.WinningPoints - 1, templates[0].SpareCount);
+        Assert.Equal(alive, Kits.Squad.SquadRoster.Current.Soldiers.Count);
+    }
+
+    [Fact]
     public void Level_skip_without_a_video_shows_the_not_available_panel()
     {
         using var game = Match(6);

@@ -11,7 +11,9 @@ internal sealed partial class BoundingTree
     public void Rebuild()
     {
         if (LeafCount < 3) return;
-        var leaves = new int[LeafCount];
+        // Kept between rebuilds: a fight's spawns trigger one now and then, and it should not allocate.
+        if (_leafScratch.Length < LeafCount) _leafScratch = new int[LeafCount * 2];
+        var leaves = _leafScratch;
         int k = 0;
         for (int i = 0; i < _nodes.Length; i++)
         {
@@ -23,6 +25,8 @@ internal sealed partial class BoundingTree
         _root = BuildRange(leaves, 0, k, -1);
         InsertsSinceRebuild = 0;
     }
+
+    private int[] _leafScratch = [];
 
     /// <summary>Leaves added one by one since the last rebuild.</summary>
     public int InsertsSinceRebuild { get; private set; }

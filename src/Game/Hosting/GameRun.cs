@@ -32,6 +32,7 @@ public static class GameRun
         PlayerInput.panels = null;
         Widgets.EscapeKey.Reset();
         Content.Levels.LevelContent.ForgetBakes();
+        Kits.Weapons.ThrownGrenade.ForgetScratch();
         // The kits tell the match what happened through these.
         SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }

@@ -43,8 +43,8 @@ public abstract class WaveSpawner : Behaviour
     {
         TakeSlot();
         Initial_tz_Enemy_Countl = tzEnemyCount;
-        if (spareCopies > 0) Enemy?.Prepare(spareCopies);
         SpawnZombies();
+        if (spareCopies > 0) Enemy?.Prepare(spareCopies);
     }
 
     /// <summary>Spawns what is pending now and starts one more replacement loop.</summary>

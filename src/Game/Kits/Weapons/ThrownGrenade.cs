@@ -95,6 +95,15 @@ public sealed class ThrownGrenade : Behaviour
     [ThreadStatic] private static Collider[]? _found;
     [ThreadStatic] private static bool _blasting;
 
+    /// <summary>A new run starts without the last run's blast lists.</summary>
+    public static void ForgetScratch()
+    {
+        _hurt = null;
+        _pushed = null;
+        _found = null;
+        _blasting = false;
+    }
+
     private static void Hit(Collider[] found, int count, List<IDamageable> hurt, List<Rigidbody> pushed, Vector3 centre, float radius,
         float damage, float force, GameObject? attacker)
     {
