@@ -712,4 +712,108 @@ public class FactionNpcTests
         Assert.Null(a.TargetAIComponent);
         Assert.False(a.damaged);
     }
+
+    // ---- more of perception and the shared step parts ----
+
+    [Fact]
+    public void Its_own_parts_in_the_sight_line_do_not_block_it()
+    {
+        using var scene = FactionScene.Open();
+        var ai = Still(scene, NpcKind.Soldier, Ahead, 180f);
+        // Something it carries, on a layer the sight ray sees, right in front of its eyes.
+        var pack = new GameObject("Pack") { Layer = 0 };
+        pack.Transform.SetParent(ai.Transform, false);
+        pack.Transform.LocalPosition = new Vector3(0, 1.5f, 0.5f);
+        pack.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.2f);
+        Physics.SyncTransforms();
+        scene.Seconds(1.1f);
+        ai.target = scene.Player!.Transform;
+        ai.CanSeeTarget();
+        Assert.Contains(ai.hits, h => h.Collider!.GameObject == pack);
+        Assert.True(ai.targetVisible);
+    }
+
+    [Fact]
+    public void A_recently_hurt_npc_watches_a_leaning_players_head_until_the_player_stands_upright()
+    {
+        using var scene = FactionScene.Open();
+        var ai = Still(scene, NpcKind.Soldier, Ahead, 180f);
+        scene.Seconds(1.1f);
+        var lean = scene.Movement.leanObj!;
+        ai.target = scene.Player!.Transform;
+        scene.Movement.leanAmount = 0.8f;
+        ai.CanSeeTarget();
+        Assert.Same(scene.Player.Transform, ai.target); // calm: the lean means nothing to it
+        ai.attackedTime = Time.time;
+        ai.CanSeeTarget();
+        Assert.Same(lean, ai.target);
+        Assert.Equal(0f, ai.targetEyeHeight);
+        scene.Movement.leanAmount = 0f;
+        ai.CanSeeTarget();
+        Assert.Same(scene.Player.Transform, ai.target);
+    }
+
+    [Fact]
+    public void A_hidden_npc_target_that_fired_a_moment_ago_is_heard()
+    {
+        using var scene = FactionScene.Open(player: false,
+            build: w => PlayerScene.Box(w, "Wall", new Vector3(0, 1.5f, 5), new Vector3(6, 3, 0.4f)));
+        var ai = Still(scene, NpcKind.Soldier, Vector3.Zero, 0f);
+        var foe = Still(scene, NpcKind.Ally, new Vector3(0, 0, 12), 180f);
+        scene.Seconds(1.1f);
+        ((IFactionNpc)ai).TargetNpc(foe);
+        ai.CanSeeTarget();
+        Assert.False(ai.targetVisible);
+        Assert.False(ai.heardTarget);
+        foe.attackTime = Time.time + 1.5f;
+        ai.CanSeeTarget();
+        Assert.True(ai.heardTarget);
+        Assert.Equal(Time.time + 6f, ai.timeout, 3);
+    }
+
+    [Fact]
+    public void A_guard_step_widens_the_range_after_a_hurt_stops_bumping_the_player_and_stands_after_a_shot()
+    {
+        using var scene = FactionScene.Open();
+        var ai = scene.Spawn(NpcKind.Ally, new Vector3(3, 0, 3), 0f, a => a.standWatch = true);
+        scene.Seconds(0.5f);
+        var capsule = ai.GetComponent<CapsuleCollider>()!;
+        Assert.True(Physics.GetIgnoreCollision(capsule, scene.Player!.GetComponent<CharacterController>()!));
+        ai.attackedTime = Time.time;
+        scene.Seconds(0.4f);
+        Assert.Equal(6f * ai.attackRange, ai.attackRangeAmt);
+
+        ai.startPosition = new Vector3(3, 0, 25);
+        ai.attackTime = Time.time + 2f;
+        scene.Seconds(1.5f);
+        Assert.True(Vector3.Distance(ai.Transform.Position, new Vector3(3, 0, 3)) < 0.5f);
+        scene.Seconds(2f);
+        Assert.True(ai.Transform.Position.Z > 4f);
+    }
+
+    [Fact]
+    public void The_first_step_of_an_alert_shouts_later_ones_may_taunt_and_a_shot_can_cut_a_taunt_short()
+    {
+        using var scene = FactionScene.Open();
+        var shout = new AudioClip("shout", new float[22050]);
+        var taunt = new AudioClip("taunt", new float[22050]);
+        var ai = Still(scene, NpcKind.Soldier, Ahead, 180f, a =>
+        {
+            a.alertSnds.Add(shout);
+            a.tauntSnds.Add(taunt);
+            a.tauntChance = 1f;
+            a.tauntDelay = 0f;
+            a.cancelAttackTaunt = true;
+        });
+        scene.Seconds(1.1f);
+        ai.target = scene.Player!.Transform;
+        ai.StartRoutine(ai.AttackTarget());
+        Assert.Same(shout, ai.vocalFx!.Clip);
+        Assert.True(ai.alertTaunt);
+        Assert.True(scene.Until(() => ai.vocalFx.Clip == taunt, 2f));
+        Assert.True(ai.vocalFx.IsPlaying);
+        float shotAt = ai.attackTime;
+        Assert.True(scene.Until(() => ai.attackTime > shotAt + 0.01f, 3f));
+        Assert.False(ai.vocalFx.IsPlaying);
+    }
 }

@@ -7,7 +7,7 @@ namespace Game.Hosting;
 public sealed partial class Tour
 {
     /// <summary>
-    /// The faction NPCs: a soldier on patrol seen from behind, a guard at its post, zombies closing in, and an
+    /// The faction NPCs: a soldier on patrol seen from behind, a guard at its post (in first person), zombies closing in, and an
     /// ally told to follow with the use command, its marker over its head. Starts and ends with the pause panel up.
     /// </summary>
     private IEnumerable<string?> NpcTour()
@@ -19,9 +19,12 @@ public sealed partial class Tour
         foreach (var s in Seconds(0.6f)) yield return s;
         yield return "npc-patrol";
         var guard = FindNpc(ai => ai.standWatch);
-        if (guard != null) Watch(guard.Transform, guard.Transform.Forward * 13f + guard.Transform.Right * 3f);
-        foreach (var s in Seconds(1.6f)) yield return s;
+        if (guard != null) Watch(guard.Transform, guard.Transform.Forward * 11f + guard.Transform.Right * 2f);
+        // Through the player's own eyes: by a guard's post the third-person camera meets walls.
+        foreach (var s in SwitchView()) yield return s;
+        foreach (var s in Seconds(0.5f)) yield return s;
         yield return "npc-guard";
+        foreach (var s in SwitchView()) yield return s;
 
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Replay(7)) yield return s;
