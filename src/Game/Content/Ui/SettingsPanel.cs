@@ -146,7 +146,7 @@ public static class SettingsPanel
         {
             var action = actions[i];
             float x = i < 8 ? 40 : 520;
-            var plate = UiKit.Panel(t, "Bind" + KeyBindings.Name(action), UiKit.TopLeft, new Vector2(x, 62 + (i % 8) * 56),
+            var plate = UiKit.Panel(t, "Bind" + KeyBindings.Name(action), UiKit.TopLeft, new Vector2(x, 60 + (i % 8) * 51),
                 new Vector2(440, 48), new Color(1, 1, 1, 0.05f), 14);
             plate.GetComponent<Image>()!.RaycastTarget = false;
             var label = UiKit.Label(plate.Transform, "Label", KeyBindings.Label(action), 18, UiKit.Left, new Vector2(14, 0),
@@ -161,7 +161,7 @@ public static class SettingsPanel
                 TextAnchor.MiddleRight);
             face.Alt.Bold = false;
         }
-        var hint = UiKit.Label(t, "Hint", "", 17, UiKit.Bottom, new Vector2(0, -98), new Vector2(900, 30), Palette.TextDim);
+        var hint = UiKit.Label(t, "Hint", "", 16, UiKit.TopLeft, new Vector2(40, 470), new Vector2(920, 26), Palette.TextDim);
         hint.WordWrap = true;
         hint.Bold = false;
         page.AddComponent<KeyCaptureHint>().Set(capture, hint);
