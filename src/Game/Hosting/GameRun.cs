@@ -30,6 +30,7 @@ public static class GameRun
         FriendEnemySpawnsManager.instance = null;
         FriendsSpawnsManager.instance = null;
         PlayerInput.panels = null;
+        textoffscript.instance = null;
         // The kits tell the match what happened through these.
         SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }
