@@ -14,6 +14,7 @@ var suites = new (string Name, Action<Action<string, double, string>> Run)[]
     ("physics", PhysicsBench.Run),
     ("match", MatchBench.Run),
     ("squad", SquadBench.Run),
+    ("mission", MissionBench.Run),
 };
 foreach (var (name, run) in suites)
     if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase)) run(report);
