@@ -36,7 +36,7 @@ public static class MissionHud
     {
         var parts = new MissionHudParts();
 
-        var frame = UiKit.Node(hud, "TimerFrame", UiKit.Top, new Vector2(0, 156), new Vector2(170, 60));
+        var frame = UiKit.Node(hud, "TimerFrame", UiKit.Top, new Vector2(0, 184), new Vector2(170, 60));
         var fi = frame.AddComponent<Image>();
         fi.Color = Palette.OrangeDeep.WithAlpha(0.85f);
         fi.GradientBottom = Palette.RedDeep.WithAlpha(0.9f);
@@ -51,7 +51,7 @@ public static class MissionHud
         frame.SetActive(false);
 
         parts.BriefingButton = UiKit.Button(hud, "btnOpenBriefing", "MISSION", ButtonStyle.Steel, () => parts.Ui?.btnOpenBriefing(),
-            UiKit.TopLeft, new Vector2(24, 128), new Vector2(150, 46), icon: "info", fontSize: 20);
+            UiKit.Top, new Vector2(182, 58), new Vector2(140, 38), icon: "info", fontSize: 18);
 
         // The radar catches a tap for the tutorial's last lesson; it shows nothing of its own.
         var radar = UiKit.Node(hud, "RadarTap", UiKit.TopRight, new Vector2(-24, 16), new Vector2(176, 176));
