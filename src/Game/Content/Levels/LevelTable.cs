@@ -171,7 +171,7 @@ public static class LevelTable
         {
             Targets = [P(56.5f, K, 30f), P(30f, K, -56.5f), P(-10f, K, 56.5f)],
         },
-        Post(L(5, C, P(-24f, G, -52f), 0f, Noon, Sniper,
+        Post(L(5, C, P(-24f, G, -47f), 0f, Noon, Sniper,
             "Sniper post at the south end of the avenue. Three gunmen stand along it: take them all from where you are."),
             P(-23f, G, 6f), P(-25.5f, G, 26f), P(-22.5f, G, 46f)),
         L(6, C, P(23f, G, 50f), 180f, Overcast, Timed,
@@ -194,7 +194,7 @@ public static class LevelTable
         {
             Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f)],
         },
-        Post(L(10, C, P(24f, G, 52f), 180f, Sunset, Sniper,
+        Post(L(10, C, P(24f, G, 47f), 180f, Sunset, Sniper,
             "From the north barricade, cover the east avenue: five gunmen, not one may walk away."),
             P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f)),
         L(11, C, P(56.5f, K, -10f), 0f, Night, Bomb,

@@ -66,7 +66,7 @@ public static class MissionContent
                 places.CarRoute.AddRange(slot.Route);
                 MissionModels.Beacon(root, finish);
                 var driven = car;
-                Goal(go, mission).Reached = () => driven.Driving && Flat(driven.Transform.Position - finish) < 6f;
+                Goal(go, mission).Reached = () => driven.Driving && Flat(driven.Transform.Position - finish) < 7f;
                 break;
             case Mission.Mission4 when def.Goal is { } point:
                 MissionModels.Beacon(root, point);

@@ -17,7 +17,7 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
     public float reverseSpeed = 5f;
     public float acceleration = 9f;
     public float braking = 18f;
-    public float turnRate = 75f;
+    public float turnRate = 95f;
     public float enterDistance = 3.2f;
     public GameObject? marker;
     public readonly List<WheelMover> Wheels = new();
@@ -35,6 +35,7 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
     private PlayerInput? _input;
     private float _yaw;
     private readonly List<MeshRenderer> _hidden = new();
+    private CameraLook? _look;
 
     protected override void Start()
     {
@@ -75,6 +76,8 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
         }
         Drive(dt);
         _player.Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, 0.1f, 0f), Transform.Rotation);
+        // The view swings round behind the car as it turns, so forward stays forward.
+        if (_look != null && MathF.Abs(Speed) > 0.5f) _look.Yaw = Mathf.MoveTowardsAngle(_look.Yaw, _yaw, 150f * dt);
     }
 
     private void Drive(float dt)
@@ -119,6 +122,7 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
                 r.Enabled = false;
                 _hidden.Add(r);
             }
+        _look = FindObjectOfType<CameraLook>();
         Log.Info("car special entered");
     }
 }

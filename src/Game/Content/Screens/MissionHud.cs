@@ -109,7 +109,7 @@ public static class MissionHud
         "AIM: hold AIM or the right mouse button",
         "FIRE: press FIRE or the left mouse button",
         "HEAL: press the health pack or H",
-        "MISSION: press MISSION (top left) or B to read your orders",
+        "MISSION: press MISSION (top) or B to read your orders",
         "Close the orders: press GO or B",
         "RADAR: red dots are enemies. Tap the radar or press M",
     ];
