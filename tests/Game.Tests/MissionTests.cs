@@ -177,4 +177,15 @@ public class MissionTests
         bomb.Game.Seconds(5.2f);
         Assert.Equal(2, bomb.Mission.BombStage);
     }
+
+    [Fact]
+    public void A_bomb_level_without_a_bomb_site_plants_nothing_and_goes_on()
+    {
+        using var s = new MissionScene(Mission.Mission5);
+        s.BombSite.Name = "elsewhere";
+        s.Mission.MissionDone();
+        s.Game.Seconds(20f);
+        Assert.Equal(0, s.BombsBuilt);
+        Assert.False(s.Manager.IsCompleted || s.Manager.IsOver);
+    }
 }

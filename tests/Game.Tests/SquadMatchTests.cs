@@ -41,9 +41,10 @@ public class SquadMatchTests(ITestOutputHelper output)
         Assert.False(setup.TeamDeathmatch);
         Assert.True(setup.EnemyTotal >= 3);
         game.Frame(2);
-        // The first wave and the mission's targets stand at the start; the reserve comes later.
+        // The first wave and the sniper targets stand at the start; the reserve and a commander come later.
         var row = Content.Levels.LevelTable.Get(level);
-        Assert.Equal(row.Waves.FirstWave + row.Targets.Count, SquadRoster.Current.Soldiers.Count(s => s.IsPlayerEnemy));
+        int targets = row.Mission is Mission.Mission3 or Mission.Mission6 ? row.Targets.Count : 0;
+        Assert.Equal(row.Waves.FirstWave + targets, SquadRoster.Current.Soldiers.Count(s => s.IsPlayerEnemy));
         Assert.Equal(row.Waves.FirstWave + row.Waves.Reserve + row.Targets.Count, setup.EnemyTotal);
         Assert.True(Statistics.instance!.KilledEnemies!.GameObject.ActiveInHierarchy);
         bool done = game.Host.RunUntil(() => GameManager.instance!.IsCompleted || GameManager.instance.IsOver, 300f);

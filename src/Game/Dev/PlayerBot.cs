@@ -24,7 +24,7 @@ public sealed class PlayerBot : Behaviour
     public float sniperRange = 110f;
     public float fireInterval = 0.1f;
     public float weaponDamage = 28f;
-    public float aimError = 3f;
+    public float aimError = 2f;
     public float sniperAimError = 0.3f;
     /// <summary>Seconds from first seeing a new target to the first shot at it, as a person needs.</summary>
     public float reactionTime = 0.35f;

@@ -81,6 +81,12 @@ public static class MissionContent
             case Mission.Mission1 when n == 1:
                 tutorial = Lessons(root, parts, briefing, player, def);
                 break;
+            case Mission.Mission1 when targets.Count > 0:
+                var gate = go.AddComponent<CommanderGate>();
+                gate.Commander = targets[0].GameObject;
+                gate.Reserve = root.GetComponentInChildren<Squads.Reinforcements>(true);
+                gate.Commander.SetActive(false);
+                break;
         }
         if (sniper) go.AddComponent<SniperKit>().Player = player;
         if (kind == Mission.Mission3) go.GetComponent<SniperKit>()!.Rooted = true;
