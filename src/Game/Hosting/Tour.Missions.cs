@@ -71,10 +71,12 @@ public sealed partial class Tour
             var away = Vector3.Normalize(new Vector3(bomb.X - site.X, 0f, bomb.Z - site.Z));
             Teleport(site + away * 1.5f, site + away * 10f);
             foreach (var s in Seconds(1.5f)) yield return s;
-            Teleport(site + away * 5f, site + away * 20f);
+            // Off to one side, so the player's back does not hide what happens at the site.
+            var side = new Vector3(away.Z, 0f, -away.X);
+            Teleport(site + away * 4f + side * 2.5f, site);
             foreach (var s in Seconds(1f)) yield return s;
             yield return "bomb-planted";
-            Teleport(site + away * 14f, site);
+            Teleport(site + away * 12f + side * 7f, site);
             var mission = Find<MissionAI>();
             foreach (var s in Until(() => mission == null || mission.BombStage >= 2, 16f)) yield return s;
             foreach (var s in Frames(8)) yield return s;
