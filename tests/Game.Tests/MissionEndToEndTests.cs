@@ -39,6 +39,10 @@ public class MissionEndToEndTests(ITestOutputHelper output)
     {
         using var game = Match(level);
         var gm = GameManager.instance!;
+        var row = LevelTable.Get(level);
+        var ai = EngineObject.FindObjectOfType<MissionAI>()!;
+        Assert.Equal(row.Mission, ai.mission);
+        if (row.Mission is Mission.Mission3 or Mission.Mission6) Assert.Equal(row.Targets.Count, ai.enemiesToKill);
         bool done = game.Host.RunUntil(() => gm.IsCompleted || gm.IsOver, Limit);
         var kind = LevelTable.Get(level).Mission;
         var mission = EngineObject.FindObjectOfType<MissionAI>();
