@@ -115,6 +115,9 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
         marker?.SetActive(false);
         var body = _player!.GetComponent<CharacterController>();
         if (body != null) body.Enabled = false;
+        // Both hands on the wheel: no shooting from the seat.
+        var guns = _player.GetComponentInChildren<Kits.Weapons.WeaponSet>(true);
+        if (guns != null) guns.Enabled = false;
         // Seated out of sight: the car is what the camera follows now.
         foreach (var r in _player.GetComponentsInChildren<MeshRenderer>())
             if (r.Enabled)
