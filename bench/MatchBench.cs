@@ -75,6 +75,9 @@ public static class MatchBench
         Settings.SetInt(StoredKeys.LevelUnlock, 1);
         runtime.Boot(runtime.Scenes.IndexOf(SceneNames.GamePlay));
         var input = runtime.Input;
+        // The briefing greets the player over the middle of the view; read and closed.
+        runtime.Step(FrameTime);
+        EngineObject.FindObjectOfType<Game.Match.MissionUI>()?.btnCloseBriefing();
         if (active)
         {
             // Capture the pointer as a player's right click in the view does, then hold the trigger.

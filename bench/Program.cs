@@ -17,6 +17,7 @@ var suites = new (string Name, Action<Action<string, double, string>> Run)[]
     ("render", RenderBench.Run),
     ("soak", SoakBench.Run),
     ("npc", NpcBench.Run),
+    ("mission", MissionBench.Run),
 };
 foreach (var (name, run) in suites)
     if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase)) run(report);

@@ -10,7 +10,7 @@ namespace Game.Tests;
 public class LevelSceneryTests
 {
     /// <summary>A match-like scene with only the places and the level set-up, on the given level.</summary>
-    private sealed class Place : IDisposable
+    internal sealed class Place : IDisposable
     {
         public Place(int level)
         {

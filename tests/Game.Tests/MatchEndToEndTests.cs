@@ -14,13 +14,13 @@ namespace Game.Tests;
 /// </summary>
 public class MatchEndToEndTests
 {
-    private const int Level = 5;
+    private const int Level = 27;
 
     // Degrees of look per pixel of pointer motion while captured ("Mouse X" is 0.1 a pixel, the look 2.5 a unit).
     private const float DegreesPerPixel = 0.25f;
 
     [Fact]
-    public void A_player_picks_level_5_walks_shoots_a_target_pauses_loses_and_replays_the_same_level()
+    public void A_player_picks_level_27_walks_shoots_a_target_pauses_loses_and_replays_the_same_level()
     {
         using var game = new GameHost();
         var ads = Services.Ads.AdsLayer.For(game.Runtime);
@@ -44,6 +44,10 @@ public class MatchEndToEndTests
         var player = playerGo.GetComponent<PlayerController>()!;
         var view = playerGo.GetComponent<PlayerView>()!;
         var input = game.Runtime.Input;
+        // The briefing greets the player; GO closes it.
+        Assert.True(GameObject.Find("panelMission")!.ActiveSelf);
+        game.Press("btnCloseBriefing");
+        Assert.Null(GameObject.Find("panelMission"));
 
         // Capture the pointer with a right click in the 3D view, as a desktop player does.
         input.MousePositionNow = new Vector2(640, 360);

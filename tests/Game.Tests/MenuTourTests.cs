@@ -27,7 +27,10 @@ public class MenuTourTests
             "chest-ready", "chest-countdown", "settings", "information", "interstitial", "level-selection", "match-paused",
             "settings-match", "settings-match-keys", "settings-match-key-capture", "settings-menu", "settings-menu-keys",
             "quit-question", "shop-not-enough-coins", "shop-coins-offered",
-            "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
+            "mission-plain-briefing", "tutorial-first", "tutorial-last", "mission-car-briefing", "mission-car-hud", "car-run",
+            "mission-sniper-briefing", "mission-sniper-hud", "sniper-post", "mission-timed-briefing", "mission-timed-hud",
+            "mission-bomb-briefing", "mission-bomb-hud", "bomb-planted", "bomb-blast", "bomb-judged", "mission-hunt-briefing",
+            "mission-hunt-hud", "companion", "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
             "match-yard-third", "match-yard-first", "match-camp-third", "match-camp-first", "match-tdm", "game-over",
             "level-complete",
         };

@@ -33,6 +33,7 @@ public static class GameRun
         Widgets.EscapeKey.Reset();
         Content.Levels.LevelContent.ForgetBakes();
         Kits.Weapons.ThrownGrenade.ForgetScratch();
+        textoffscript.instance = null;
         // The kits tell the match what happened through these.
         SquadSoldier.DeathHook = SquadHooks.NpcDeath;
     }

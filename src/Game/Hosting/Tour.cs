@@ -44,6 +44,7 @@ public sealed partial class Tour
         foreach (var s in FeelTour()) yield return s;
         foreach (var s in RespawnTour()) yield return s;
         foreach (var s in NpcTour()) yield return s;
+        foreach (var s in MissionTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 
@@ -51,12 +52,16 @@ public sealed partial class Tour
 
     private const int LevelCountTdm = Game.Match.LevelManager.TeamDeathmatchLevel;
 
-    // The pause panel (or an outcome panel) is up: choose the level and replay it.
-    private IEnumerable<string?> Replay(int level)
+    // The pause panel (or an outcome panel) is up: choose the level and replay it; the new match's briefing is
+    // read and closed unless the shot is of the briefing.
+    private IEnumerable<string?> Replay(int level, bool closeBriefing = true)
     {
         Profile.Preferences.Instance.Level = level;
         foreach (var s in Press("Replay")) yield return s;
         foreach (var s in Loaded()) yield return s;
+        if (!closeBriefing) yield break;
+        foreach (var s in Press("btnCloseBriefing")) yield return s;
+        foreach (var s in Frames(10)) yield return s;
     }
 
     // Through the loading scene into a new match, then a moment for the world to settle.
@@ -66,6 +71,7 @@ public sealed partial class Tour
         foreach (var s in Until(() => Scene == Frontend.SceneNames.GamePlay, 6f)) yield return s;
         foreach (var s in Frames(90)) yield return s;
     }
+
 
     // A tap of V: third person to first person (the camera eases over).
     private IEnumerable<string?> SwitchView()

@@ -59,10 +59,10 @@ public static class KeyBindings
 
     /// <summary>
     /// Keys the game keeps for itself: Esc (back, pause, cancel), the digits (weapons, developer speeds), the
-    /// function keys (window and developer tools) and T (the developer restart).
+    /// function keys (window and developer tools), T (the developer restart) and Tab (the mission briefing).
     /// </summary>
     public static bool IsReserved(Key key) =>
-        key is Key.None or Key.Escape or Key.T or >= Key.Alpha0 and <= Key.Alpha9 or >= Key.F1 and <= Key.F12 or >= Key.Count;
+        key is Key.None or Key.Escape or Key.T or Key.Tab or >= Key.Alpha0 and <= Key.Alpha9 or >= Key.F1 and <= Key.F12 or >= Key.Count;
 
     /// <summary>
     /// Makes <paramref name="key"/> the first key of <paramref name="action"/>. An action that held it as its first

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Match;
 
 namespace Game.Content.Levels;
 
@@ -49,6 +50,14 @@ public sealed record SpawnerSlot(string Name, IReadOnlyList<Vector3> Points, int
 /// <summary>A named place the match looks up by name (a bomb site, a sniper nest).</summary>
 public sealed record MarkerSlot(string Name, Vector3 Position, float Yaw = 0f);
 
+/// <summary>The squads' numbers of a campaign level: the first wave, the replacements that follow it, their toughness.</summary>
+/// <param name="Reserve">Soldiers sent in one by one, as the first wave thins, until the reserve is spent.</param>
+/// <param name="Interval">Seconds between the spawner's checks for a replacement.</param>
+public sealed record WaveSlot(int FirstWave, int Reserve = 0, float Interval = 10f, int Health = 100, int Damage = 10);
+
+/// <summary>The special car of a car run: where it waits, and the way to the goal (the last point) a driver takes.</summary>
+public sealed record VehicleSlot(Vector3 Position, float Yaw, IReadOnlyList<Vector3> Route);
+
 /// <summary>The designer's numbers for one level. Positions are world positions at foot height.</summary>
 public sealed record LevelDefinition
 {
@@ -68,8 +77,29 @@ public sealed record LevelDefinition
     /// <summary>How many extra cover props the level scatters over its place's free spots.</summary>
     public int CoverProps { get; init; } = 10;
 
-    /// <summary>The mission kind (the value of the mission enum), once missions are assigned; null until then.</summary>
-    public int? Mission { get; init; }
+    /// <summary>The mission kind; null for team deathmatch, which has none.</summary>
+    public Mission? Mission { get; init; }
+
+    /// <summary>Campaign squads: the enemies' waves; allies that start beside the player.</summary>
+    public WaveSlot Waves { get; init; } = new(3);
+    public int Allies { get; init; }
+
+    /// <summary>Where the companion waits for the player, if the level has one.</summary>
+    public Vector3? Companion { get; init; }
+
+    /// <summary>The special car (car run).</summary>
+    public VehicleSlot? Car { get; init; }
+
+    /// <summary>The place to reach: the car run's finish, the timed objective's point.</summary>
+    public Vector3? Goal { get; init; }
+
+    /// <summary>Sniper stages: the "Soldier" targets' posts. Plain objective: the commander's post (one).</summary>
+    public IReadOnlyList<Vector3> Targets { get; init; } = [];
+    public int TargetHealth { get; init; } = 100;
+
+    /// <summary>Time bomb: where the bomb lies at the start and where it is planted.</summary>
+    public Vector3? BombAt { get; init; }
+    public Vector3? BombSite { get; init; }
 
     public IReadOnlyList<EnemySlot> Enemies { get; init; } = [];
     public IReadOnlyList<RouteSlot> Routes { get; init; } = [];

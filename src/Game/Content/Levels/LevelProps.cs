@@ -52,6 +52,7 @@ internal static class LevelProps
         keepClear.AddRange(info.EnemySpawns);
         foreach (var r in info.Routes) keepClear.AddRange(r.Points);
         foreach (var s in def.Spawners) keepClear.AddRange(s.Points);
+        keepClear.AddRange(LevelTable.MissionWays(def));
         var spots = SpotsFor(def.Environment).Where(s => keepClear.All(c => Flat(s - c) > 6f)).ToList();
         for (int i = 0; i < def.CoverProps && spots.Count > 0; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Match;
 
 namespace Game.Content.Levels;
 
@@ -91,75 +92,282 @@ public static class LevelTable
     public static readonly SpawnerSlot RedTeam = new("RedSpawns",
         [new(-4f, G, 54f), new(-2f, G, 52.5f), new(0f, G, 54f), new(2f, G, 52.5f), new(4f, G, 54f)], FirstWave: 6);
 
-    private static LevelDefinition L(int n, LevelEnvironment env, Vector3 spawn, float yaw, Atmosphere light, string briefing) => new()
+    private static LevelDefinition L(int n, LevelEnvironment env, Vector3 spawn, float yaw, Atmosphere light, Mission kind, string briefing)
     {
-        Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
-        Spawners = CampaignSquads(n, env, spawn),
-    };
-
-    /// <summary>
-    /// A campaign level's first squads: enemies at the four spawn spots of its place farthest from the player,
-    /// three in the first level of a group up to six in the last; every third level two allies start with the player.
-    /// </summary>
-    private static IReadOnlyList<SpawnerSlot> CampaignSquads(int n, LevelEnvironment env, Vector3 spawn)
-    {
-        var spots = InfoFor(env).EnemySpawns;
-        var far = spots.OrderByDescending(p => Vector3.DistanceSquared(p, spawn)).Take(4).ToArray();
-        int wave = 3 + (n - 1) % 12 / 4 + (n - 1) / 12;
-        var enemies = new SpawnerSlot("EnemySpawns", far, wave);
-        return n % 3 == 0 ? [enemies, new SpawnerSlot("FriendSpawns", [spawn], 2)] : [enemies];
+        int i = (n - 1) % 12, group = (n - 1) / 12;
+        // Harder towards a group's twelfth level: more and tougher soldiers, replacements later on, less cover.
+        var waves = new WaveSlot(3 + i / 6 + group / 2, Reserve: i < 6 ? i / 3 + group : i - 3 + 3 * group + (i == 11 ? 4 : 0), Interval: 12f - i * 0.5f,
+            Health: 100 + 8 * i + 25 * group, Damage: 10 + i / 3 + 2 * group);
+        return new LevelDefinition
+        {
+            Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
+            Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0,
+            TargetHealth = 100 + 10 * i + 25 * group,
+        };
     }
 
+    // A car run is over in half a minute: a thin first wave and no replacements.
+    private static LevelDefinition Run(LevelDefinition d, VehicleSlot car) => d with
+    {
+        Car = car,
+        Goal = car.Route[^1],
+        Waves = d.Waves with { FirstWave = 2 + (d.Number - 1) / 12, Reserve = 0 },
+    };
+
+    // From a post that cannot be left, the enemies come to the sniper: fewer of them.
+    private static LevelDefinition Post(LevelDefinition d, params Vector3[] targets) => d with
+    {
+        Targets = targets,
+        Waves = d.Waves with { FirstWave = 2 + (d.Number - 1) / 12, Reserve = (d.Number - 1) % 12 / 4 },
+    };
+
+    /// <summary>The squads' spawn points: the four spawn spots of the place farthest from the player; allies start with the player.</summary>
+    private static IReadOnlyList<SpawnerSlot> CampaignSquads(LevelDefinition d)
+    {
+        var spots = InfoFor(d.Environment).EnemySpawns;
+        var far = spots.OrderByDescending(p => Vector3.DistanceSquared(p, d.Spawn)).Take(4).ToArray();
+        var slots = new List<SpawnerSlot>();
+        if (d.Waves.FirstWave > 0) slots.Add(new SpawnerSlot("EnemySpawns", far, d.Waves.FirstWave));
+        if (d.Allies > 0) slots.Add(new SpawnerSlot("FriendSpawns", [d.Spawn], d.Allies));
+        return slots;
+    }
+
+    // The named places the mission looks up: the bomb site, the goal.
+    private static IReadOnlyList<MarkerSlot> MissionMarkers(LevelDefinition d)
+    {
+        var markers = new List<MarkerSlot>();
+        if (d.BombSite is { } site) markers.Add(new MarkerSlot(MissionAI.BombSiteName, site));
+        if (d.Goal is { } goal) markers.Add(new MarkerSlot(GoalMarker, goal));
+        return markers;
+    }
+
+    /// <summary>The marker of the place to reach.</summary>
+    public const string GoalMarker = "MissionGoal";
+
     private const LevelEnvironment C = LevelEnvironment.City, Y = LevelEnvironment.ContainerYard, F = LevelEnvironment.FieldCamp;
+    private const Mission Plain = Mission.Mission1, CarRun = Mission.Mission2, Sniper = Mission.Mission3, Timed = Mission.Mission4,
+        Bomb = Mission.Mission5, Hunt = Mission.Mission6;
+    private const float T = G - CampBuilder.TrenchDepth, Roof = CityBuilder.RampRoof + 0.05f;
 
-    /// <summary>Entry i is level i + 1.</summary>
-    public static readonly IReadOnlyList<LevelDefinition> All =
+    private static Vector3 P(float x, float y, float z) => new(x, y, z);
+
+    private static IReadOnlyList<LevelDefinition> Rows() =>
     [
-        L(1, C, new(-22.5f, G, -44f), 0f, SunnyMorning, "Training run on the avenue: learn to move, aim and fire, then clear the street."),
-        L(2, C, new(0f, K, -15f), 0f, Noon, "Gunmen hold the fountain plaza. Push in and clear it."),
-        L(3, C, new(-45f, G, -22.5f), 90f, SunnyMorning, "Cut along the south avenue and take out the patrol at the crossing."),
-        L(4, C, new(-56.5f, K, 0f), 90f, GoldenAfternoon, "A gang hides in the west back lane. Flush them out of the alleys."),
-        L(5, C, new(-36.5f, K, -37f), 45f, Noon, "Secure the south-west courtyard before their reinforcements arrive."),
-        L(6, C, new(23f, G, 50f), 180f, Overcast, "Sweep the east avenue from the north barricade down to the plaza."),
-        L(7, C, new(24f, G, -24f), 315f, GoldenAfternoon, "Hold the south-east crossing against waves of attackers."),
-        L(8, C, new(0f, K, 15f), 180f, Sunset, "Retake the plaza from the north. Use the hedges and planters for cover."),
-        L(9, C, new(46f, G, 22.5f), 270f, Overcast, "Drive them off the north avenue, block by block."),
-        L(10, C, new(35f, K, 35f), 225f, Sunset, "Clear the north-east courtyard and the streets around it."),
-        L(11, C, new(56.5f, K, -10f), 0f, Night, "Night falls on the east back lane. Hunt down the last cell."),
-        L(12, C, new(48.5f, CityBuilder.RampRoof + 0.05f, -40f), 315f, Night, "From the rooftop, cover the crossing and finish the gang."),
-
-        L(13, Y, new(0f, G, -54f), 0f, HazyMorning, "Break through the yard gate and clear the entrance."),
-        L(14, Y, new(-56f, G, -40f), 90f, DustyNoon, "Clear the west perimeter road along the wall."),
-        L(15, Y, new(-30f, G, -28f), 90f, HazyMorning, "Fight through the lanes under the western crane."),
-        L(16, Y, new(0f, G, 0f), 90f, DustyNoon, "Take the middle of the yard and hold the main aisle."),
-        L(17, Y, new(40f, G, -7f), 270f, OrangeEvening, "Storm the warehouse from the yard."),
-        L(18, Y, new(47.5f, G, 7f), 270f, HazyMorning, "They have the warehouse surrounded. Fight your way out."),
-        L(19, Y, new(30f, G, 40f), 180f, DustyNoon, "Clear the northern lanes between the stacks."),
-        L(20, Y, new(-56f, G, 54f), 135f, OrangeEvening, "Sweep the quay side from the north-west corner."),
-        L(21, Y, new(56f, G, 54f), 225f, HazyMorning, "Hit them from the north-east corner and roll up the fence line."),
-        L(22, Y, new(-20f, G, 0f), 90f, OrangeEvening, "Hold the open ground by the office against a rush."),
-        L(23, Y, new(-30f, G, 16f), 180f, SmoggyDusk, "Clear the stacks west of the main aisle at dusk."),
-        L(24, Y, new(14f, G, -54f), 0f, SmoggyDusk, "Last stand at the gate: nobody leaves the yard."),
-
-        L(25, F, new(0f, G, -52f), 0f, MistyDawn, "Enter the camp from the south and secure the road."),
-        L(26, F, new(-26f, G - CampBuilder.TrenchDepth, -32.5f), 90f, GreyDay, "Clear the south trench from end to end."),
-        L(27, F, new(-50f, G, 0f), 90f, ClearField, "Sweep the tent rows on the west side."),
-        L(28, F, new(51f, G, -16f), 270f, MistyDawn, "Take the east flank behind the motor pool berm."),
-        L(29, F, new(0f, G, -5f), 0f, GreyDay, "Seize the command tent in the middle of the camp."),
-        L(30, F, new(-46f, G, 28f), 45f, ClearField, "Clear the ruins in the north-west."),
-        L(31, F, new(30f, G, 0f), 0f, GreyDay, "Hold the ground between the depot and the motor pool."),
-        L(32, F, new(26f, G - CampBuilder.TrenchDepth, 30.5f), 270f, MistyDawn, "Clear the north trench and the depot beyond it."),
-        L(33, F, new(28f, G, -34f), 0f, ClearField, "Destroy the resistance in the motor pool."),
-        L(34, F, new(-20f, G, 44f), 225f, StormyDusk, "Push through the ruins toward the north-west tower."),
-        L(35, F, new(46f, G, 46f), 225f, GreyDay, "Take the north-east watchtower and the wire."),
-        L(36, F, new(10f, G, -44f), 0f, StormyDusk, "Final assault: clear the helipad and end it."),
-
-        L(37, Y, new(0f, G, -54f), 0f, HazyMorning, "Team deathmatch: the first side to 30 kills wins.") with
+        L(1, C, P(-22.5f, G, -44f), 0f, SunnyMorning, Plain,
+            "Training run on the avenue: learn to move, look, aim and fire, then report in.") with
         {
-            CoverProps = 8,
-            Spawners = [BlueTeam, RedTeam],
+            Waves = new WaveSlot(0), Companion = P(-22.5f, G, -31f),
+        },
+        L(2, C, P(0f, K, -15f), 0f, Noon, Timed,
+            "The radio post in the north-west back lane is about to be overrun. Reach it within two minutes.") with
+        {
+            Goal = P(-56.5f, K, 30f),
+        },
+        Run(L(3, C, P(-22.5f, G, -47f), 0f, SunnyMorning, CarRun,
+            "Take the marked car and drive it up the avenue to the north-east crossing in 30 seconds."),
+            new VehicleSlot(P(-24f, G, -41f), 0f, [P(-24f, G, -41f), P(-24f, G, 24f), P(24f, G, 24f), P(24f, G, 46f)])),
+        L(4, C, P(-56.5f, K, 0f), 90f, GoldenAfternoon, Hunt,
+            "Three gang lookouts hide in the back lanes. Hunt every one of them down.") with
+        {
+            Targets = [P(56.5f, K, 30f), P(30f, K, -56.5f), P(-10f, K, 56.5f)],
+        },
+        Post(L(5, C, P(-24f, G, -47f), 0f, Noon, Sniper,
+            "Sniper post at the south end of the avenue. Three gunmen stand along it: take them all from where you are."),
+            P(-23f, G, 6f), P(-25.5f, G, 26f), P(-22.5f, G, 46f)),
+        L(6, C, P(23f, G, 50f), 180f, Overcast, Timed,
+            "Get to the pick-up point at the south-west end of the avenue within two minutes.") with
+        {
+            Goal = P(-24f, G, -50f), Companion = P(24f, G, 38f),
+        },
+        L(7, C, P(24f, G, -24f), 315f, GoldenAfternoon, Bomb,
+            "Carry the bomb to the north-west crossing, plant it and get clear before it blows.") with
+        {
+            BombAt = P(21f, G, -21f), BombSite = P(-24f, G, 24f),
+        },
+        L(8, C, P(0f, K, 15f), 180f, Sunset, Plain,
+            "Their commander hides in the south back lane. Get through his men and take him out.") with
+        {
+            Targets = [P(10f, K, -56.5f)],
+        },
+        L(9, C, P(46f, G, 22.5f), 270f, Overcast, Hunt,
+            "Four snipers have the back lanes covered. Find and kill them all.") with
+        {
+            Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f)],
+        },
+        Post(L(10, C, P(24f, G, 47f), 180f, Sunset, Sniper,
+            "From the north barricade, cover the east avenue: five gunmen, not one may walk away."),
+            P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f)),
+        L(11, C, P(56.5f, K, -10f), 0f, Night, Bomb,
+            "Night job: take the bomb to the south-west crossing, plant it and run.") with
+        {
+            BombAt = P(56.5f, K, -6f), BombSite = P(-24f, G, -24f),
+        },
+        L(12, C, P(48.5f, Roof, -40f), 315f, Night, Plain,
+            "From the rooftop, fight your way to the gang boss in the north-west back lane and finish him.") with
+        {
+            Targets = [P(-56.5f, K, 30f)],
+        },
+
+        Run(L(13, Y, P(2f, G, -50f), 0f, HazyMorning, CarRun,
+            "Drive the marked car up the main aisle and out to the east end of the yard in 30 seconds."),
+            new VehicleSlot(P(4f, G, -44f), 0f, [P(4f, G, -44f), P(4f, G, 0f), P(40f, G, 0f)])),
+        L(14, Y, P(-56f, G, -40f), 90f, DustyNoon, Timed,
+            "Reach the far north-east corner of the yard within two minutes.") with
+        {
+            Goal = P(56f, G, 52f), Companion = P(-56f, G, -52f),
+        },
+        L(15, Y, P(-30f, G, -28f), 90f, HazyMorning, Hunt,
+            "Three spotters are hiding among the stacks. Hunt them down.") with
+        {
+            Targets = [P(-56f, G, 52f), P(56f, G, -52f), P(40f, G, 0f)],
+        },
+        Run(L(16, Y, P(6f, G, 45f), 180f, DustyNoon, CarRun,
+            "Get the car down the main aisle and across to the west end of the yard in 30 seconds."),
+            new VehicleSlot(P(4f, G, 40f), 180f, [P(4f, G, 40f), P(4f, G, 0f), P(-40f, G, 0f)])),
+        Post(L(17, Y, P(4f, G, -50f), 0f, OrangeEvening, Sniper,
+            "Sniper post at the gate: three guards stand in the main aisle. Drop all of them."),
+            P(4f, G, 2f), P(5.5f, G, 20f), P(3f, G, 38f)),
+        L(18, Y, P(47.5f, G, 7f), 270f, HazyMorning, Timed,
+            "Break out of the warehouse and reach the south-west corner within two minutes.") with
+        {
+            Goal = P(-56f, G, -52f),
+        },
+        L(19, Y, P(30f, G, 40f), 180f, DustyNoon, Plain,
+            "The yard boss waits in the south-west corner. Get to him and end it.") with
+        {
+            Targets = [P(-56f, G, -52f)],
+        },
+        L(20, Y, P(-56f, G, 54f), 135f, OrangeEvening, Bomb,
+            "Plant the bomb in the warehouse on the east side, then get well clear.") with
+        {
+            BombAt = P(-53f, G, 51f), BombSite = P(40f, G, -7f),
+        },
+        Post(L(21, Y, P(4f, G, 46f), 180f, HazyMorning, Sniper,
+            "Hold the north end of the aisle. Five guards come into your sights: every one must fall."),
+            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f)),
+        L(22, Y, P(-20f, G, 0f), 90f, OrangeEvening, Hunt,
+            "Four marksmen sit in the corners of the yard. Hunt them all.") with
+        {
+            Targets = [P(56f, G, 52f), P(56f, G, -52f), P(-56f, G, 52f), P(30f, G, 40f)],
+        },
+        L(23, Y, P(-30f, G, 16f), 180f, SmoggyDusk, Bomb,
+            "Carry the bomb to the south-east corner, plant it and run before it goes up.") with
+        {
+            BombAt = P(-30f, G, 12f), BombSite = P(56f, G, -52f),
+        },
+        L(24, Y, P(14f, G, -54f), 0f, SmoggyDusk, Plain,
+            "Last stand at the gate: their leader is at the north end of the aisle. Nobody leaves the yard.") with
+        {
+            Targets = [P(4f, G, 42f)],
+        },
+
+        L(25, F, P(0f, G, -52f), 0f, MistyDawn, Timed,
+            "Reach the north-east corner of the camp within two minutes.") with
+        {
+            Goal = P(44f, G, 52f), Companion = P(-4f, G, -44f),
+        },
+        Run(L(26, F, P(44f, G, -47f), 0f, GreyDay, CarRun,
+            "Drive the jeep up the east flank to the north-east in 30 seconds."),
+            new VehicleSlot(P(48f, G, -42f), 0f, [P(48f, G, -42f), P(48f, G, -14f), P(50f, G, 14f), P(46f, G, 40f)])),
+        L(27, F, P(-50f, G, 0f), 90f, ClearField, Plain,
+            "The camp commander hides in the north-east. Cross the camp and take him down.") with
+        {
+            Targets = [P(44f, G, 52f)],
+        },
+        Post(L(28, F, P(48f, G, -46f), 0f, MistyDawn, Sniper,
+            "From the south-east corner, snipe the three sentries along the east flank."),
+            P(48f, G, -14f), P(50f, G, 14f), P(49f, G, 40f)),
+        Run(L(29, F, P(44f, G, 46f), 180f, GreyDay, CarRun,
+            "Take the jeep down the east flank to the south-east corner in 30 seconds."),
+            new VehicleSlot(P(46f, G, 40f), 180f, [P(46f, G, 40f), P(50f, G, 14f), P(48f, G, -14f), P(48f, G, -40f)])),
+        L(30, F, P(-46f, G, 28f), 45f, ClearField, Timed,
+            "Get out of the ruins and reach the south-east corner within two minutes.") with
+        {
+            Goal = P(44f, G, -46f), Companion = P(-50f, G, 44f),
+        },
+        L(31, F, P(30f, G, 0f), 0f, GreyDay, Hunt,
+            "Four officers are spread over the camp. Hunt every one of them.") with
+        {
+            Targets = [P(-50f, G, 44f), P(-44f, G, -50f), P(0f, G, 52f), P(-52f, G, -16f)],
+        },
+        L(32, F, P(26f, T, 30.5f), 270f, MistyDawn, Bomb,
+            "Take the bomb from the trench to the command tent, plant it and get away.") with
+        {
+            BombAt = P(22f, T, 30.5f), BombSite = P(0f, G, -5f),
+        },
+        Post(L(33, F, P(49f, G, 46f), 180f, ClearField, Sniper,
+            "From the north-east watchtower, drop the four sentries down the east flank."),
+            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f)),
+        L(34, F, P(-20f, G, 44f), 225f, StormyDusk, Hunt,
+            "Five officers are rallying the camp. Hunt them all down before they regroup.") with
+        {
+            Targets = [P(44f, G, -46f), P(52f, G, 0f), P(-4f, G, -46f), P(44f, G, 52f), P(-52f, G, -16f)],
+        },
+        L(35, F, P(44f, G, 52f), 225f, GreyDay, Bomb,
+            "Carry the bomb to the west tent rows, plant it and run.") with
+        {
+            BombAt = P(41f, G, 49f), BombSite = P(-50f, G, 0f),
+        },
+        L(36, F, P(10f, G, -44f), 0f, StormyDusk, Plain,
+            "Final assault: their general waits at the north end of the camp. End it.") with
+        {
+            Targets = [P(0f, G, 52f)], Companion = P(0f, G, -34f),
+        },
+
+        L(37, Y, P(0f, G, -54f), 0f, HazyMorning, Plain, "Team deathmatch: the first side to 30 kills wins.") with
+        {
+            Mission = null, CoverProps = 8, Waves = new WaveSlot(0),
         },
     ];
 
+    /// <summary>Entry i is level i + 1.</summary>
+    public static readonly IReadOnlyList<LevelDefinition> All = Rows().Select(d => d with
+    {
+        Spawners = d.Number == Count ? [BlueTeam, RedTeam] : CampaignSquads(d),
+        Markers = MissionMarkers(d),
+    }).ToList();
+
+    /// <summary>
+    /// Points the level's own cover keeps away from: the car's way (every few units), the sniper's lines of fire,
+    /// the targets, the goal, the bomb and its site, the companion.
+    /// </summary>
+    public static IEnumerable<Vector3> MissionWays(LevelDefinition d)
+    {
+        if (d.Car is { } car)
+            for (int i = 1; i < car.Route.Count; i++) foreach (var p in Along(car.Route[i - 1], car.Route[i])) yield return p;
+        foreach (var t in d.Targets)
+        {
+            if (d.Mission == Mission.Mission3) foreach (var p in Along(d.Spawn, t)) yield return p;
+            yield return t;
+        }
+        foreach (var p in new[] { d.Goal, d.BombAt, d.BombSite, d.Companion })
+            if (p is { } point) yield return point;
+    }
+
+    private static IEnumerable<Vector3> Along(Vector3 from, Vector3 to)
+    {
+        int steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 4f));
+        for (int i = 0; i <= steps; i++) yield return Vector3.Lerp(from, to, i / (float)steps);
+    }
+
     public static LevelDefinition Get(int number) => All[number - 1];
+
+    /// <summary>What a row lacks for its mission kind to be played; empty when the row is complete.</summary>
+    public static IReadOnlyList<string> Check(LevelDefinition d)
+    {
+        var missing = new List<string>();
+        void Need(bool ok, string what)
+        {
+            if (!ok) missing.Add($"level {d.Number} ({d.Mission}): {what}");
+        }
+        if (d.Number == 1) Need(d.Mission == Mission.Mission1, "the tutorial level must be a plain objective");
+        if (d.Number != Count) Need(d.Mission != null, "a campaign level needs a mission kind");
+        Need(d.Mission != Mission.Mission2 || d.Car is { Route.Count: >= 2 } && d.Goal != null, "a car with a way to the goal");
+        Need(d.Mission is not (Mission.Mission3 or Mission.Mission6) || d.Targets.Count > 0, "targets");
+        Need(d.Mission != Mission.Mission4 || d.Goal != null, "a goal");
+        Need(d.Mission != Mission.Mission5 || d.BombAt != null && d.BombSite != null, "the bomb and its site");
+        Need(d.Mission != Mission.Mission1 || d.Number == 1 || d.Targets.Count == 1, "one commander");
+        Need(d.Mission == null || !string.IsNullOrWhiteSpace(d.Briefing), "a briefing");
+        return missing;
+    }
 }

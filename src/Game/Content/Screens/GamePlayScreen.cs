@@ -51,7 +51,11 @@ public static class GamePlayScreen
         hud.Wire(gm, lm);
         var squads = Game.Content.Squads.Squads.Build(lm, table: levels);
         Game.Content.Npcs.FactionNpcs.Build(lm, player, canvas);
-        if (!squads.TeamDeathmatch) hud.AddEnemyCounter(squads.EnemyTotal);
+        var mission = Missions.MissionContent.Build(canvas, hud, lm, player, levels);
+        // Mission targets are enemies too; a level without enemies (the training run) has no counter to win by.
+        int enemies = squads.EnemyTotal + mission.Targets;
+        if (!squads.TeamDeathmatch && enemies > 0) hud.AddEnemyCounter(enemies);
+        else if (!squads.TeamDeathmatch) hud.EnmeyLeftUi.SetActive(false);
         hud.WireScores(stats, score);
         hud.pnGamePlay.AddComponent<PauseKey>().Manager = gm;
         WirePlayerHud(hud, player);

@@ -25,12 +25,13 @@ public static class MatchPanels
 
     public static (GameObject Root, (Text Kills, Text Coins) Stats) Pause(Transform canvas, GameManager gm)
     {
-        var (root, panel) = Modal(canvas, "pnPause", "PAUSED", new Vector2(520, 530), Palette.Gold);
-        Row(panel, "Resume", "RESUME", ButtonStyle.Go, gm.btn_resume, 120, "play");
-        Row(panel, "Replay", "REPLAY", ButtonStyle.Blue, gm.btn_Replay, 224, "arrow-left");
-        Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 328, "back");
+        var (root, panel) = Modal(canvas, "pnPause", "PAUSED", new Vector2(520, 620), Palette.Gold);
+        Row(panel, "Resume", "RESUME", ButtonStyle.Go, gm.btn_resume, 114, "play");
+        Row(panel, "Replay", "REPLAY", ButtonStyle.Blue, gm.btn_Replay, 210, "arrow-left");
+        Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 306, "back");
+        SkipRow(panel, gm, 402);
         MatchSettings.OpenButton(panel, gm, UiKit.TopRight, new Vector2(-20, 20));
-        return (root, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 444)));
+        return (root, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 536)));
     }
 
     public static (GameObject Root, (Text Kills, Text Coins) Stats) GameOver(Transform canvas, GameManager gm)
@@ -41,6 +42,11 @@ public static class MatchPanels
         Row(panel, "MainMenu", "MAIN MENU", ButtonStyle.Steel, gm.btn_MainMenu, 330, "back");
         return (root, Hud.StatsRow(panel, UiKit.Top, new Vector2(0, 450)));
     }
+
+    // Watch a video to the end and the level counts as won. Only while the match runs: a lost match stays lost,
+    // so the game-over panel offers none.
+    private static void SkipRow(Transform panel, GameManager gm, float y) =>
+        Row(panel, "SkipLevel", "SKIP LEVEL", ButtonStyle.Primary, gm.LevelSkip, y, "video");
 
     public static (GameObject Root, GameObject LevelComp, GameObject GameComp, GameObject Next, (Text Kills, Text Coins) Stats) LevelComplete(
         Transform canvas, GameManager gm)

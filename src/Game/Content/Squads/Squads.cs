@@ -13,7 +13,8 @@ public sealed record SquadSetup(int Level, bool TeamDeathmatch, int EnemyTotal, 
 /// The squads of the played level: a spawner on each of the level's spawn-point groups with the soldier it
 /// copies. Campaign levels get their enemies ("EnemySpawns") and sometimes allies ("FriendSpawns"); team
 /// deathmatch gets the blue team at "BlueSpawns" and two red squads at "RedSpawns", one hunting the player and
-/// one hunting the player's team. The spawners start with the level's content, when the level set-up switches it on.
+/// one hunting the player's team. Numbers come from the level table: the first wave, the reserve sent in as it
+/// thins, the soldiers' health and damage and the spawner's interval. The spawners start with the level's content, when the level set-up switches it on.
 /// </summary>
 public static class Squads
 {
@@ -50,8 +51,20 @@ public static class Squads
                 else if (slot.Name.StartsWith(EnemySpawns, StringComparison.Ordinal))
                 {
                     var route = info.Routes.Count > 0 && n % 2 == 1 ? info.Routes[(n / 2) % info.Routes.Count].Points : null;
-                    spawners.Add(Add<EnemySpawnsManager>(group, slot.FirstWave, SquadTemplate.CampaignEnemy(route)));
-                    total += slot.FirstWave;
+                    var enemy = SquadTemplate.CampaignEnemy(route);
+                    enemy.Health = def.Waves.Health;
+                    enemy.Damage = def.Waves.Damage;
+                    var spawner = Add<EnemySpawnsManager>(group, slot.FirstWave, enemy);
+                    spawner.wait_before_spawn_enemy = def.Waves.Interval;
+                    spawners.Add(spawner);
+                    if (def.Waves.Reserve > 0)
+                    {
+                        var reserve = group.AddComponent<Reinforcements>();
+                        reserve.Spawner = spawner;
+                        reserve.Reserve = def.Waves.Reserve;
+                        reserve.NamePrefix = enemy.Name;
+                    }
+                    total += slot.FirstWave + def.Waves.Reserve;
                 }
             }
             return 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Profile;
 
 namespace Game.Kits.Character;
 
@@ -50,6 +51,7 @@ public sealed class PlayerUse : Behaviour
     private PlayerController? _player;
     private readonly RaycastHit[] _hits = new RaycastHit[12];
     private int _mask;
+    private Key _shownKey;
     private bool _shownFollowing;
     private bool _shown;
 
@@ -117,10 +119,11 @@ public sealed class PlayerUse : Behaviour
             useMarker.Rotation = Quat.Euler(0f, Time.time * 120f, 0f);
         }
         bool following = Pointed!.Following;
-        if (usePrompt != null && (following != _shownFollowing || usePrompt.Value.Length == 0))
+        var key = KeyBindings.KeyOf(BoundAction.Use);
+        if (usePrompt != null && (following != _shownFollowing || key != _shownKey || usePrompt.Value.Length == 0))
         {
-            _shownFollowing = following;
-            usePrompt.Value = following ? "B  STAY HERE" : "B  FOLLOW ME";
+            (_shownFollowing, _shownKey) = (following, key);
+            usePrompt.Value = KeyBindings.Display(key) + (following ? "  STAY HERE" : "  FOLLOW ME");
         }
     }
 

@@ -1,0 +1,33 @@
+using Engine;
+using Game.Kits.Character;
+using Game.Kits.Weapons;
+using Game.Models;
+
+namespace Game.Content.Missions;
+
+/// <summary>
+/// A sniper stage's kit: the sniper rifle in hand from the start; on a post that cannot be left the player's
+/// legs are set to stand (walking, running and jumping go to 0), on the keyboard as on the screen.
+/// </summary>
+public sealed class SniperKit : Behaviour
+{
+    public GameObject? Player;
+    public bool Rooted;
+
+    protected override void Start()
+    {
+        if (Player == null) return;
+        var set = Player.GetComponentInChildren<WeaponSet>(true);
+        var rifle = set?.Get(WeaponKind.Sniper);
+        if (rifle != null)
+        {
+            rifle.Owned = true;
+            set!.SelectSlot(rifle.slot);
+        }
+        if (!Rooted) return;
+        var legs = Player.GetComponent<PlayerMovement>();
+        if (legs == null) return;
+        legs.walkSpeed = legs.sprintSpeed = legs.crouchSpeed = 0f;
+        legs.jumpSpeed = 0f;
+    }
+}

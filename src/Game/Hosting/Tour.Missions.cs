@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Game.Match;
+
+namespace Game.Hosting;
+
+public sealed partial class Tour
+{
+    /// <summary>
+    /// The missions: a level of each kind with its briefing and then its HUD, the tutorial's first and last
+    /// lessons, the car run under way, the planted bomb and its blast, the sniper post through the scope, and the
+    /// companion running up. The tour starts and ends with the pause panel up.
+    /// </summary>
+    private IEnumerable<string?> MissionTour()
+    {
+        // Level 1: the briefing, then the first lesson; the lessons done in turn up to the last.
+        foreach (var s in Replay(1, closeBriefing: false)) yield return s;
+        yield return "mission-plain-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "tutorial-first")) yield return s;
+        var tutorial = Find<Tutorial>();
+        Action<Tutorial>[] lessons =
+        [
+            t => t.CharacterMove(), t => t.CharacterRotate(), t => t.PickUpCar(), t => t.GunAimSet(), t => t.ShootFire(),
+            t => t.PlayerHealth(), t => t.MissionHelp(), t => t.MissionKey(),
+        ];
+        foreach (var lesson in lessons)
+        {
+            if (tutorial != null) lesson(tutorial);
+            foreach (var s in Seconds(1.2f)) yield return s;
+        }
+        yield return "tutorial-last";
+
+        // The car run: into the car and away up the avenue, driven by the scripted player.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(3, closeBriefing: false)) yield return s;
+        yield return "mission-car-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "mission-car-hud")) yield return s;
+        Find<Kits.Character.PlayerController>()?.GameObject.AddComponent<Dev.PlayerBot>();
+        foreach (var s in Until(() => Find<MissionPlaces>()?.Car?.Driving ?? true, 6f)) yield return s;
+        foreach (var s in Seconds(2.5f)) yield return s;
+        yield return "car-run";
+
+        // The sniper post, through the scope.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(5, closeBriefing: false)) yield return s;
+        yield return "mission-sniper-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "mission-sniper-hud")) yield return s;
+        _runtime.Input.MousePositionNow = new Vector2(640, 360);
+        yield return null;
+        yield return null;
+        _runtime.Input.MouseNow[1] = true;
+        foreach (var s in Frames(40)) yield return s;
+        yield return "sniper-post";
+        _runtime.Input.MouseNow[1] = false;
+        foreach (var s in Hold(Key.Escape, 1)) yield return s;
+
+        foreach (var s in Replay(2, closeBriefing: false)) yield return s;
+        yield return "mission-timed-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "mission-timed-hud")) yield return s;
+
+        // The bomb: carried to its site and planted; then the blast, seen from a safe distance.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(7, closeBriefing: false)) yield return s;
+        yield return "mission-bomb-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "mission-bomb-hud")) yield return s;
+        var places = Find<MissionPlaces>();
+        if (places?.BombAt is { } bomb && places.BombSite is { } site)
+        {
+            Teleport(bomb, site);
+            foreach (var s in Frames(10)) yield return s;
+            var away = Vector3.Normalize(new Vector3(bomb.X - site.X, 0f, bomb.Z - site.Z));
+            Teleport(site + away * 1.5f, site + away * 10f);
+            foreach (var s in Seconds(1.5f)) yield return s;
+            // Off to one side, so the player's back does not hide what happens at the site.
+            var side = new Vector3(away.Z, 0f, -away.X);
+            Teleport(site + away * 4f + side * 2.5f, site);
+            foreach (var s in Seconds(1f)) yield return s;
+            yield return "bomb-planted";
+            Teleport(site + away * 12f + side * 7f, site);
+            var mission = Find<MissionAI>();
+            foreach (var s in Until(() => mission == null || mission.BombStage >= 2, 16f)) yield return s;
+            foreach (var s in Frames(8)) yield return s;
+            yield return "bomb-blast";
+            foreach (var s in Seconds(4.2f)) yield return s;
+            yield return "bomb-judged";
+        }
+
+        // Won: the level-complete panel offers the replay; otherwise the pause panel does.
+        if (Game.Match.GameManager.instance is { IsCompleted: false }) foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(4, closeBriefing: false)) yield return s;
+        yield return "mission-hunt-briefing";
+        foreach (var s in Shot("btnCloseBriefing", "mission-hunt-hud")) yield return s;
+
+        // The companion runs up to the player and sits.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(6, closeBriefing: false)) yield return s;
+        foreach (var s in Press("btnCloseBriefing")) yield return s;
+        var dog = Find<View.PlayerFollower>();
+        if (dog != null) Teleport(dog.Transform.Position + new Vector3(0f, 0f, 7f), dog.Transform.Position);
+        foreach (var s in Seconds(0.6f)) yield return s;
+        yield return "companion";
+        foreach (var s in Press("Pause")) yield return s;
+    }
+
+    // Puts the player at a point, facing another, as if it had walked there.
+    private void Teleport(Vector3 to, Vector3 facing)
+    {
+        var player = Find<Kits.Character.PlayerController>();
+        if (player == null) return;
+        Vector3 look = facing - to;
+        player.Transform.Position = to;
+        if (look.LengthSquared() > 1e-4f)
+        {
+            player.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(new Vector3(look.X, 0, look.Z)));
+            // The view turns with the body, as the mouse would have turned it.
+            var view = Find<View.CameraLook>();
+            if (view != null) view.Yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
+        }
+        View.CameraControl.PlayerMovedInstantly();
+    }
+}
