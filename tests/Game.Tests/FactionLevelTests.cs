@@ -3,6 +3,7 @@ using Engine;
 using Game.Content.Screens;
 using Game.Kits.Character;
 using Game.Kits.Weapons;
+using Game.Match;
 using Game.Npc;
 using Game.Profile;
 
@@ -18,6 +19,9 @@ public class FactionLevelTests
         game.Runtime.Scenes.Register("FactionLevel", GamePlayScreen.Build);
         game.Open("FactionLevel");
         game.Frame(3);
+        // The player reads the briefing and closes it before anything else.
+        EngineObject.FindObjectOfType<MissionUI>()?.btnCloseBriefing();
+        game.Frame();
         return game;
     }
 
@@ -63,7 +67,7 @@ public class FactionLevelTests
     [Fact]
     public void An_ally_follows_on_the_use_command_stays_and_runs_to_an_ordered_point()
     {
-        using var game = Level(3);
+        using var game = Level(8);
         var ally = Npcs().Find(a => a.followOnUse)!;
         Assert.NotNull(ally);
         // Only the orders are watched here: the level's hostile NPCs are put away.

@@ -25,6 +25,9 @@ public class LookInputTests
             Input.CursorLocked = capturedAtStart;
             Input.MousePositionNow = pointer ?? new Vector2(200, 200);
             Game.Open(SceneNames.GamePlay);
+            // The match opens under its briefing; the player closes it first.
+            Game.Frame();
+            EngineObject.FindObjectOfType<MissionUI>()?.btnCloseBriefing();
             Look = EngineObject.FindObjectOfType<CameraLook>()!;
             StartYaw = Look.yaw;
         }

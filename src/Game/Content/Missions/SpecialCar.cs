@@ -126,6 +126,9 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
                 _hidden.Add(r);
             }
         _look = FindObjectOfType<CameraLook>();
+        // The driver sits inside the car's body: the camera treats the car as the player's own, not as a wall
+        // it starts in and must pull into.
+        GameObject.Layer = _player.Layer;
         Log.Info("car special entered");
     }
 }
