@@ -8,7 +8,7 @@ using Game.Profile;
 
 namespace Game.Tests;
 
-/// <summary>Faction NPCs in the real match scene, on levels that the placement table fills.</summary>
+/// <summary>Faction NPCs in the real match scene, on levels whose rows in the level table place them.</summary>
 public class FactionLevelTests
 {
     private static GameHost Level(int level)
