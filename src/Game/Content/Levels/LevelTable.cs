@@ -498,8 +498,8 @@ public static class LevelTable
         foreach (var m in full.Markers)
             need(Clear(m.Position, ways), $"the {m.Name} at {m.Position} clear of the mission's ways and the spawn");
         foreach (var r in full.Routes)
-            need(Enumerable.Range(1, r.Points.Count - 1).All(i => Along(r.Points[i - 1], r.Points[i]).All(p => Clear(p, car))),
-                $"the patrol route {r.Name} off the car's way");
+            need(r.Points.Count > 0 && Enumerable.Range(1, r.Points.Count - 1).All(i => Along(r.Points[i - 1], r.Points[i]).All(p => Clear(p, car))),
+                $"the patrol route {r.Name} with points, off the car's way");
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

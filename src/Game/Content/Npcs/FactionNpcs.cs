@@ -60,7 +60,7 @@ public static class FactionNpcs
             var kind = slot.Kind switch { FactionRow.Zombie => NpcKind.Zombie, FactionRow.Ally => NpcKind.Ally, _ => NpcKind.Soldier };
             var ai = Make(kind, slot.Position, slot.Yaw, holder.Transform, zombies++);
             if (kind != NpcKind.Zombie && slot.Faction != ai.factionNum) ai.factionNum = slot.Faction;
-            if (slot.Route != null && groups.TryGetValue(slot.Route, out var group))
+            if (slot.Route != null && groups.TryGetValue(slot.Route, out var group) && group.Count > 0)
             {
                 ai.waypointGroup = group;
                 ai.firstWaypoint = Nearest(group, slot.Position) + 1;
