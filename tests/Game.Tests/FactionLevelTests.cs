@@ -9,7 +9,7 @@ using Game.Profile;
 
 namespace Game.Tests;
 
-/// <summary>Faction NPCs in the real match scene, on levels that the placement table fills.</summary>
+/// <summary>Faction NPCs in the real match scene, on levels whose rows in the level table place them.</summary>
 public class FactionLevelTests
 {
     private static GameHost Level(int level)
@@ -174,4 +174,26 @@ public class FactionLevelTests
         Player.AddComponent<Dev.PlayerBot>();
         Assert.True(game.Host.RunUntil(() => hostile.Exists(a => a.GetComponent<Kits.Npc.NpcDamage>()!.IsDead), 120f));
     }
+
+    [Fact]
+    public void The_scripted_player_turns_first_on_a_zombie_after_it_though_a_hunted_target_stands_in_sight()
+    {
+        using var game = Level(4);
+        Tough();
+        var zombie = Npcs().Find(a => a.huntPlayer)!;
+        foreach (var npc in Npcs())
+            if (npc != zombie) npc.GameObject.SetActive(false);
+        // Down the back lane: the hunted lookout ahead in the open, the zombie closing in from behind.
+        var at = Player.Transform.Position;
+        var mark = GameObject.FindGameObjectsWithTag(Match.MissionAI.SoldierTag).First();
+        Assert.True(mark.GetComponent<Engine.Navigation.NavAgent>()?.Warp(at + new Vector3(0f, 0f, 14f)) ?? false);
+        Assert.True(zombie.GetComponent<Engine.Navigation.NavAgent>()!.Warp(at + new Vector3(0f, 0f, -6f)));
+        game.Frame(2);
+        Assert.Same(Player.Transform, zombie.target);
+        var bot = Player.AddComponent<Dev.PlayerBot>();
+        Assert.True(game.Host.RunUntil(() => bot.target != null, 2f));
+        Assert.Same(zombie.GameObject, bot.target);
+        Assert.True(game.Host.RunUntil(() => zombie.GetComponent<Kits.Npc.NpcDamage>()!.IsDead, 10f));
+    }
 }
+

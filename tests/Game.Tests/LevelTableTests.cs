@@ -5,7 +5,7 @@ using Game.Match;
 
 namespace Game.Tests;
 
-/// <summary>The level table as a designer edits it: complete rows, a fair spread of missions, reachable mission places.</summary>
+/// <summary>The level table as a designer edits it: complete rows, a fair spread of missions, reachable mission places, faction NPCs out of the mission's way.</summary>
 public class LevelTableTests
 {
     [Fact]
@@ -22,6 +22,15 @@ public class LevelTableTests
         { "the bomb", d => d with { Mission = Mission.Mission5, BombSite = null } },
         { "one commander", d => d with { Mission = Mission.Mission1, Targets = [] } },
         { "a mission kind", d => d with { Mission = null } },
+        // Faction rows: spots and routes the place lacks, NPCs standing in the mission's way.
+        { "faction guard spot 9, of the 8", d => d with { Faction = new(Guards: [1, 9]) } },
+        { "faction zombie spot -1", d => d with { Faction = new(Zombies: [-1]) } },
+        { "faction patrol route 2, of the 2", d => d with { Faction = new(Patrol: 2) } },
+        { "faction route \"Nowhere\"", d => d with { Enemies = [new EnemySlot(new Vector3(-40f, 0f, 40f), Kind: "Soldier", Route: "Nowhere")] } },
+        { "the faction Soldier at <10, 0.2, -56.5> clear of the mission's ways", d => d with { Faction = new(Guards: [7]) } },
+        { "the ZombieSpawn at <0, 0.2, 15>", d => d with { NpcMarkers = [new MarkerSlot("ZombieSpawn", d.Spawn)] } },
+        { "the patrol route NpcRouteMainAisle with points, off the car's way", _ => LevelTable.Get(13) with { Faction = new(Patrol: 0) } },
+        { "the patrol route Empty with points", d => d with { NpcRoutes = [new RouteSlot("Empty", [])] } },
     };
 
     [Theory]
@@ -84,6 +93,9 @@ public class LevelTableTests
         if (def.BombAt is { } bomb) places.Add(("bomb", bomb));
         if (def.BombSite is { } site) places.Add(("bomb site", site));
         if (def.Companion is { } dog) places.Add(("companion", dog));
+        var npcs = LevelTable.FactionOf(def);
+        places.AddRange(npcs.Enemies.Select(e => ("faction " + e.Kind, e.Position)));
+        places.AddRange(npcs.Markers.Select(m => (m.Name, m.Position)));
         var path = new List<Vector3>();
         foreach (var (what, at) in places)
         {

@@ -101,6 +101,32 @@ public class MissionTests
     }
 
     [Fact]
+    public void A_faction_soldier_bound_as_a_target_reports_once_when_it_falls()
+    {
+        using var s = new MissionScene(Mission.Mission3, soldiers: 2);
+        var body = new GameObject("Sentry").AddComponent<Kits.Npc.NpcDamage>();
+        var goal = s.Mission.GameObject.AddComponent<Content.Missions.MissionGoal>();
+        goal.Mission = s.Mission;
+        goal.ReportOn(body);
+        var shot = new Kits.Weapons.DamageInfo(60f, default, System.Numerics.Vector3.UnitZ, null, Kits.Weapons.DamageKind.Bullet);
+        body.ApplyDamage(shot);
+        Assert.Equal(2, s.Mission.enemiesToKill);
+        body.ApplyDamage(shot);
+        body.ApplyDamage(shot);
+        Assert.True(goal.Reported);
+        Assert.Equal(1, s.Mission.enemiesToKill);
+        // A goal gone with its level hears no later fall.
+        var other = new GameObject("Sentry2").AddComponent<Kits.Npc.NpcDamage>();
+        var gone = s.Mission.GameObject.AddComponent<Content.Missions.MissionGoal>();
+        gone.Mission = s.Mission;
+        gone.ReportOn(other);
+        EngineObject.Destroy(gone);
+        s.Game.Frame();
+        other.ApplyDamage(shot with { Amount = 200f });
+        Assert.Equal(1, s.Mission.enemiesToKill);
+    }
+
+    [Fact]
     public void Targets_that_appear_later_are_not_counted()
     {
         using var s = new MissionScene(Mission.Mission6, soldiers: 1);

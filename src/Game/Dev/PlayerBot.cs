@@ -5,6 +5,7 @@ using Game.Kits.Character;
 using Game.Kits.Squad;
 using Game.Kits.Weapons;
 using Game.Match;
+using Game.Npc;
 
 namespace Game.Dev;
 
@@ -15,7 +16,9 @@ namespace Game.Dev;
 /// rules, a magazine at a time; its shots draw tracers and are heard, as the player's are. By mission: it hunts
 /// the nearest enemy; walks to the special car and drives it along its way; holds its sniper post and picks off
 /// what it sees; hurries to the goal; carries the bomb to its site, plants it and runs back; hunts the targets;
-/// and on level 1 works through the lessons. Badly hurt, it uses a health pack.
+/// and on level 1 works through the lessons. A faction NPC that is after it (a hunting zombie, a guard or patrol
+/// that has spotted it) is fought first, whatever the mission prefers, and shot at on the way to a place or to
+/// the car. Badly hurt, it uses a health pack.
 /// </summary>
 public sealed class PlayerBot : Behaviour
 {
@@ -145,6 +148,7 @@ public sealed class PlayerBot : Behaviour
         if (car == null) return;
         if (!car.Driving)
         {
+            FireOnTheMove(now, 30f);
             WalkTo(car.Transform.Position, dt, now);
             return;
         }
@@ -231,21 +235,26 @@ public sealed class PlayerBot : Behaviour
     private static bool Standing(GameObject? go) =>
         SquadRoles.Stands(go, SquadRoster.FleshTag) || SquadRoles.Stands(go, MissionAI.SoldierTag);
 
-    // The nearest enemy in clear sight within range (the preferred tag before others); else the nearest of the
-    // preferred tag, else the nearest enemy at all, to walk to.
+    // A faction NPC after the player within this distance is fought before anything else.
+    private const float ThreatRange = 35f;
+
+    // The nearest enemy in clear sight within range (a faction NPC after the player first, then the preferred tag,
+    // then others); else the nearest of the preferred tag, else the nearest enemy at all, to walk to.
     private GameObject? Pick(float range, string? prefer, bool visibleOnly = false)
     {
         var flesh = _roster!.Tagged(SquadRoster.FleshTag);
         var soldiers = GameObject.FindGameObjectsWithTag(MissionAI.SoldierTag);
-        GameObject? seen = null, seenPreferred = null, nearest = null, nearestPreferred = null;
-        float bestSeen = float.PositiveInfinity, bestSeenP = float.PositiveInfinity, best = float.PositiveInfinity, bestP = float.PositiveInfinity;
+        GameObject? seen = null, seenPreferred = null, seenThreat = null, nearest = null, nearestPreferred = null;
+        float bestSeen = float.PositiveInfinity, bestSeenP = float.PositiveInfinity, bestSeenT = float.PositiveInfinity,
+            best = float.PositiveInfinity, bestP = float.PositiveInfinity;
         Vector3 eye = Eye;
         void Consider(GameObject go, bool preferred)
         {
             float d = Vector3.Distance(Aim(go), eye);
             if (d < best) (best, nearest) = (d, go);
             if (preferred && d < bestP) (bestP, nearestPreferred) = (d, go);
-            if (d > range || (d >= bestSeen && (!preferred || d >= bestSeenP))) return;
+            bool threat = d <= ThreatRange && d < bestSeenT && After(go);
+            if (d > range || (d >= bestSeen && (!preferred || d >= bestSeenP) && !threat)) return;
             var saved = target;
             target = go;
             bool clear = Clear(eye, (Aim(go) - eye) / d, d, out _);
@@ -253,12 +262,17 @@ public sealed class PlayerBot : Behaviour
             if (!clear) return;
             if (d < bestSeen) (bestSeen, seen) = (d, go);
             if (preferred && d < bestSeenP) (bestSeenP, seenPreferred) = (d, go);
+            if (threat) (bestSeenT, seenThreat) = (d, go);
         }
         for (int i = 0; i < flesh.Count; i++) Consider(flesh[i], prefer == SquadRoster.FleshTag);
         foreach (var s in soldiers) Consider(s, prefer == MissionAI.SoldierTag);
-        if (visibleOnly) return seen;
-        return seenPreferred ?? seen ?? nearestPreferred ?? nearest;
+        if (visibleOnly) return seenThreat ?? seen;
+        return seenThreat ?? seenPreferred ?? seen ?? nearestPreferred ?? nearest;
     }
+
+    // A living faction NPC whose target is the player.
+    private bool After(GameObject go) =>
+        go.GetComponent<AI>() is { Enabled: true } ai && ai.target == Transform && ai.factionNum != 1;
 
     // ---- moving and shooting ----
 

@@ -38,7 +38,7 @@ public sealed record Atmosphere(
     public Quaternion SunRotation => Quat.Euler(SunPitch, SunYaw, 0);
 }
 
-/// <summary>An NPC placed in a level (filled when the enemies arrive).</summary>
+/// <summary>A faction NPC placed in a level: a "Soldier" (patrolling its route, or guarding where it stands), a "Zombie", an "Ally".</summary>
 public sealed record EnemySlot(Vector3 Position, float Yaw = 0f, string Kind = "", int Faction = 2, string? Route = null);
 
 /// <summary>A waypoint route; realised as an object named <see cref="Name"/> with one child per point.</summary>
@@ -49,6 +49,22 @@ public sealed record SpawnerSlot(string Name, IReadOnlyList<Vector3> Points, int
 
 /// <summary>A named place the match looks up by name (a bomb site, a sniper nest).</summary>
 public sealed record MarkerSlot(string Name, Vector3 Position, float Yaw = 0f);
+
+/// <summary>
+/// A level's faction NPCs told by its place's spots and routes (indices into <see cref="EnvironmentInfo"/>): two
+/// soldiers patrolling a route (one from its start, one from its middle), a guard on each guard spot, a hunting
+/// zombie on each zombie spot, a spawner letting out zombies on a spot, and allies a step behind the player.
+/// </summary>
+public sealed record FactionRow(int? Patrol = null, int[]? Guards = null, int[]? Zombies = null, int? ZombieSpawn = null, int Allies = 0)
+{
+    public const string Soldier = "Soldier", Zombie = "Zombie", Ally = "Ally";
+
+    /// <summary>A marker of this name lets out hunting zombies, a few at a time.</summary>
+    public const string ZombieSpawner = "ZombieSpawn";
+}
+
+/// <summary>A level's faction NPCs, patrol routes and zombie spawners, as the NPCs are built from them.</summary>
+public sealed record FactionSlots(IReadOnlyList<EnemySlot> Enemies, IReadOnlyList<RouteSlot> Routes, IReadOnlyList<MarkerSlot> Markers);
 
 /// <summary>The squads' numbers of a campaign level: the first wave, the replacements that follow it, their toughness.</summary>
 /// <param name="Reserve">Soldiers sent in one by one, as the first wave thins, until the reserve is spent.</param>
@@ -101,7 +117,14 @@ public sealed record LevelDefinition
     public Vector3? BombAt { get; init; }
     public Vector3? BombSite { get; init; }
 
+    /// <summary>The faction NPCs from the place's spots and routes; <see cref="LevelTable.FactionOf"/> adds them to the three lists below.</summary>
+    public FactionRow? Faction { get; init; }
+
+    /// <summary>Faction NPCs placed by hand, their patrol routes and their zombie spawners (built apart from the squads and mission places).</summary>
     public IReadOnlyList<EnemySlot> Enemies { get; init; } = [];
+    public IReadOnlyList<RouteSlot> NpcRoutes { get; init; } = [];
+    public IReadOnlyList<MarkerSlot> NpcMarkers { get; init; } = [];
+
     public IReadOnlyList<RouteSlot> Routes { get; init; } = [];
     public IReadOnlyList<SpawnerSlot> Spawners { get; init; } = [];
     public IReadOnlyList<MarkerSlot> Markers { get; init; } = [];

@@ -162,156 +162,213 @@ public static class LevelTable
             "The radio post in the north-west back lane is about to be overrun. Reach it within two minutes.") with
         {
             Goal = P(-56.5f, K, 30f),
+            Faction = new(Patrol: 0, Guards: [0, 2]),
         },
         Run(L(3, C, P(-22.5f, G, -47f), 0f, SunnyMorning, CarRun,
             "Take the marked car and drive it up the avenue to the north-east crossing in 30 seconds."),
-            new VehicleSlot(P(-24f, G, -41f), 0f, [P(-24f, G, -41f), P(-24f, G, 24f), P(24f, G, 24f), P(24f, G, 46f)])),
+            new VehicleSlot(P(-24f, G, -41f), 0f, [P(-24f, G, -41f), P(-24f, G, 24f), P(24f, G, 24f), P(24f, G, 46f)])) with
+        {
+            Faction = new(Patrol: 1, Guards: [4], Allies: 2),
+        },
         L(4, C, P(-56.5f, K, 0f), 90f, GoldenAfternoon, Hunt,
             "Three gang lookouts hide in the back lanes. Hunt every one of them down.") with
         {
             Targets = [P(56.5f, K, 30f), P(30f, K, -56.5f), P(-10f, K, 56.5f)],
+            Faction = new(Guards: [1, 0], Zombies: [3, 4]),
         },
         Post(L(5, C, P(-24f, G, -47f), 0f, Noon, Sniper,
             "Sniper post at the south end of the avenue. Three gunmen stand along it: take them all from where you are."),
-            P(-23f, G, 6f), P(-25.5f, G, 26f), P(-22.5f, G, 46f)),
+            P(-23f, G, 6f), P(-25.5f, G, 26f), P(-22.5f, G, 46f)) with
+        {
+            Faction = new(Patrol: 1, Guards: [3]),
+        },
         L(6, C, P(23f, G, 50f), 180f, Overcast, Timed,
             "Get to the pick-up point at the south-west end of the avenue within two minutes.") with
         {
             Goal = P(-24f, G, -50f), Companion = P(24f, G, 38f),
+            Faction = new(Patrol: 1, Zombies: [0, 4, 5], ZombieSpawn: 2),
         },
         L(7, C, P(24f, G, -24f), 315f, GoldenAfternoon, Bomb,
             "Carry the bomb to the north-west crossing, plant it and get clear before it blows.") with
         {
             BombAt = P(21f, G, -21f), BombSite = P(-24f, G, 24f),
+            Faction = new(Guards: [0, 6], Zombies: [2, 3]),
         },
         L(8, C, P(0f, K, 15f), 180f, Sunset, Plain,
             "Their commander hides in the south back lane. Get through his men and take him out.") with
         {
             Targets = [P(10f, K, -56.5f)],
+            Faction = new(Patrol: 0, Guards: [2, 0], Allies: 1),
         },
         L(9, C, P(46f, G, 22.5f), 270f, Overcast, Hunt,
             "Four snipers have the back lanes covered. Find and kill them all.") with
         {
             Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f)],
+            Faction = new(Patrol: 1, Zombies: [2, 3, 5]),
         },
         Post(L(10, C, P(24f, G, 47f), 180f, Sunset, Sniper,
             "From the north barricade, cover the east avenue: five gunmen, not one may walk away."),
-            P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f)),
+            P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f)) with
+        {
+            Faction = new(Guards: [1, 3, 5], ZombieSpawn: 6),
+        },
         L(11, C, P(56.5f, K, -10f), 0f, Night, Bomb,
             "Night job: take the bomb to the south-west crossing, plant it and run.") with
         {
             BombAt = P(56.5f, K, -6f), BombSite = P(-24f, G, -24f),
+            Faction = new(Patrol: 0, Zombies: [2, 5, 7, 1], ZombieSpawn: 0),
         },
         L(12, C, P(48.5f, Roof, -40f), 315f, Night, Plain,
             "From the rooftop, fight your way to the gang boss in the north-west back lane and finish him.") with
         {
             Targets = [P(-56.5f, K, 30f)],
+            Faction = new(Patrol: 0, Guards: [0, 4]),
         },
 
         Run(L(13, Y, P(2f, G, -50f), 0f, HazyMorning, CarRun,
             "Drive the marked car up the main aisle and out to the east end of the yard in 30 seconds."),
-            new VehicleSlot(P(4f, G, -44f), 0f, [P(4f, G, -44f), P(4f, G, 0f), P(40f, G, 0f)])),
+            new VehicleSlot(P(4f, G, -44f), 0f, [P(4f, G, -44f), P(4f, G, 0f), P(40f, G, 0f)])) with
+        {
+            Faction = new(Guards: [6, 3]),
+        },
         L(14, Y, P(-56f, G, -40f), 90f, DustyNoon, Timed,
             "Reach the far north-east corner of the yard within two minutes.") with
         {
             Goal = P(56f, G, 52f), Companion = P(-56f, G, -52f),
+            Faction = new(Patrol: 1, Guards: [1, 5]),
         },
         L(15, Y, P(-30f, G, -28f), 90f, HazyMorning, Hunt,
             "Three spotters are hiding among the stacks. Hunt them down.") with
         {
             Targets = [P(-56f, G, 52f), P(56f, G, -52f), P(40f, G, 0f)],
+            Faction = new(Guards: [0, 3], Zombies: [4, 5]),
         },
         Run(L(16, Y, P(6f, G, 45f), 180f, DustyNoon, CarRun,
             "Get the car down the main aisle and across to the west end of the yard in 30 seconds."),
-            new VehicleSlot(P(4f, G, 40f), 180f, [P(4f, G, 40f), P(4f, G, 0f), P(-40f, G, 0f)])),
+            new VehicleSlot(P(4f, G, 40f), 180f, [P(4f, G, 40f), P(4f, G, 0f), P(-40f, G, 0f)])) with
+        {
+            Faction = new(Guards: [4, 0], Allies: 2),
+        },
         Post(L(17, Y, P(4f, G, -50f), 0f, OrangeEvening, Sniper,
             "Sniper post at the gate: three guards stand in the main aisle. Drop all of them."),
-            P(4f, G, 2f), P(5.5f, G, 20f), P(3f, G, 38f)),
+            P(4f, G, 2f), P(5.5f, G, 20f), P(3f, G, 38f)) with
+        {
+            Faction = new(Patrol: 1, Zombies: [0, 2, 6], ZombieSpawn: 1),
+        },
         L(18, Y, P(47.5f, G, 7f), 270f, HazyMorning, Timed,
             "Break out of the warehouse and reach the south-west corner within two minutes.") with
         {
             Goal = P(-56f, G, -52f),
+            Faction = new(Guards: [1, 2], Zombies: [4, 5]),
         },
         L(19, Y, P(30f, G, 40f), 180f, DustyNoon, Plain,
             "The yard boss waits in the south-west corner. Get to him and end it.") with
         {
             Targets = [P(-56f, G, -52f)],
+            Faction = new(Patrol: 0, Guards: [2, 6], Allies: 1),
         },
         L(20, Y, P(-56f, G, 54f), 135f, OrangeEvening, Bomb,
             "Plant the bomb in the warehouse on the east side, then get well clear.") with
         {
             BombAt = P(-53f, G, 51f), BombSite = P(40f, G, -7f),
+            Faction = new(Patrol: 1, Zombies: [3, 7, 5]),
         },
         Post(L(21, Y, P(4f, G, 46f), 180f, HazyMorning, Sniper,
             "Hold the north end of the aisle. Five guards come into your sights: every one must fall."),
-            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f)),
+            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f)) with
+        {
+            Faction = new(Guards: [0, 1, 6], ZombieSpawn: 2),
+        },
         L(22, Y, P(-20f, G, 0f), 90f, OrangeEvening, Hunt,
             "Four marksmen sit in the corners of the yard. Hunt them all.") with
         {
             Targets = [P(56f, G, 52f), P(56f, G, -52f), P(-56f, G, 52f), P(30f, G, 40f)],
+            Faction = new(Patrol: 1, Zombies: [0, 4, 5, 6], ZombieSpawn: 7),
         },
         L(23, Y, P(-30f, G, 16f), 180f, SmoggyDusk, Bomb,
             "Carry the bomb to the south-east corner, plant it and run before it goes up.") with
         {
             BombAt = P(-30f, G, 12f), BombSite = P(56f, G, -52f),
+            Faction = new(Patrol: 0, Guards: [5, 7]),
         },
         L(24, Y, P(14f, G, -54f), 0f, SmoggyDusk, Plain,
             "Last stand at the gate: their leader is at the north end of the aisle. Nobody leaves the yard.") with
         {
             Targets = [P(4f, G, 42f)],
+            Faction = new(Patrol: 1, Guards: [1, 2], Zombies: [6, 7]),
         },
 
         L(25, F, P(0f, G, -52f), 0f, MistyDawn, Timed,
             "Reach the north-east corner of the camp within two minutes.") with
         {
             Goal = P(44f, G, 52f), Companion = P(-4f, G, -44f),
+            Faction = new(Patrol: 1, Guards: [2]),
         },
         Run(L(26, F, P(44f, G, -47f), 0f, GreyDay, CarRun,
             "Drive the jeep up the east flank to the north-east in 30 seconds."),
-            new VehicleSlot(P(48f, G, -42f), 0f, [P(48f, G, -42f), P(48f, G, -14f), P(50f, G, 14f), P(46f, G, 40f)])),
+            new VehicleSlot(P(48f, G, -42f), 0f, [P(48f, G, -42f), P(48f, G, -14f), P(50f, G, 14f), P(46f, G, 40f)])) with
+        {
+            Faction = new(Patrol: 0, Guards: [3, 0]),
+        },
         L(27, F, P(-50f, G, 0f), 90f, ClearField, Plain,
             "The camp commander hides in the north-east. Cross the camp and take him down.") with
         {
             Targets = [P(44f, G, 52f)],
+            Faction = new(Guards: [1, 4], Zombies: [6, 7]),
         },
         Post(L(28, F, P(48f, G, -46f), 0f, MistyDawn, Sniper,
             "From the south-east corner, snipe the three sentries along the east flank."),
-            P(48f, G, -14f), P(50f, G, 14f), P(49f, G, 40f)),
+            P(48f, G, -14f), P(50f, G, 14f), P(49f, G, 40f)) with
+        {
+            Faction = new(Patrol: 0, Guards: [5], Allies: 1),
+        },
         Run(L(29, F, P(44f, G, 46f), 180f, GreyDay, CarRun,
             "Take the jeep down the east flank to the south-east corner in 30 seconds."),
-            new VehicleSlot(P(46f, G, 40f), 180f, [P(46f, G, 40f), P(50f, G, 14f), P(48f, G, -14f), P(48f, G, -40f)])),
+            new VehicleSlot(P(46f, G, 40f), 180f, [P(46f, G, 40f), P(50f, G, 14f), P(48f, G, -14f), P(48f, G, -40f)])) with
+        {
+            Faction = new(Patrol: 0, Zombies: [2, 3, 4], ZombieSpawn: 0, Allies: 2),
+        },
         L(30, F, P(-46f, G, 28f), 45f, ClearField, Timed,
             "Get out of the ruins and reach the south-east corner within two minutes.") with
         {
             Goal = P(44f, G, -46f), Companion = P(-50f, G, 44f),
+            Faction = new(Guards: [0, 6], Zombies: [3, 4]),
         },
         L(31, F, P(30f, G, 0f), 0f, GreyDay, Hunt,
             "Four officers are spread over the camp. Hunt every one of them.") with
         {
             Targets = [P(-50f, G, 44f), P(-44f, G, -50f), P(0f, G, 52f), P(-52f, G, -16f)],
+            Faction = new(Patrol: 0, Guards: [1, 3]),
         },
         L(32, F, P(26f, T, 30.5f), 270f, MistyDawn, Bomb,
             "Take the bomb from the trench to the command tent, plant it and get away.") with
         {
             BombAt = P(22f, T, 30.5f), BombSite = P(0f, G, -5f),
+            Faction = new(Patrol: 1, Zombies: [0, 5, 7]),
         },
         Post(L(33, F, P(49f, G, 46f), 180f, ClearField, Sniper,
             "From the north-east watchtower, drop the four sentries down the east flank."),
-            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f)),
+            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f)) with
+        {
+            Faction = new(Guards: [0, 2, 5], ZombieSpawn: 3),
+        },
         L(34, F, P(-20f, G, 44f), 225f, StormyDusk, Hunt,
             "Five officers are rallying the camp. Hunt them all down before they regroup.") with
         {
             Targets = [P(44f, G, -46f), P(52f, G, 0f), P(-4f, G, -46f), P(44f, G, 52f), P(-52f, G, -16f)],
+            Faction = new(Patrol: 1, Zombies: [0, 2], ZombieSpawn: 4),
         },
         L(35, F, P(44f, G, 52f), 225f, GreyDay, Bomb,
             "Carry the bomb to the west tent rows, plant it and run.") with
         {
             BombAt = P(41f, G, 49f), BombSite = P(-50f, G, 0f),
+            Faction = new(Patrol: 1, Guards: [0, 1]),
         },
         L(36, F, P(10f, G, -44f), 0f, StormyDusk, Plain,
             "Final assault: their general waits at the north end of the camp. End it.") with
         {
             Targets = [P(0f, G, 52f)], Companion = P(0f, G, -34f),
+            Faction = new(Patrol: 0, Guards: [0, 5], Zombies: [1, 6]),
         },
 
         L(37, Y, P(0f, G, -54f), 0f, HazyMorning, Plain, "Team deathmatch: the first side to 30 kills wins.") with
@@ -326,6 +383,43 @@ public static class LevelTable
         Spawners = d.Number == Count ? [BlueTeam, RedTeam] : CampaignSquads(d),
         Markers = MissionMarkers(d),
     }).ToList();
+
+    /// <summary>
+    /// A level's faction NPCs: its own slots and those its faction row tells. Spots and routes the place lacks are
+    /// left out here (the check reports them).
+    /// </summary>
+    public static FactionSlots FactionOf(LevelDefinition d)
+    {
+        if (d.Faction is not { } row) return new FactionSlots(d.Enemies, d.NpcRoutes, d.NpcMarkers);
+        var info = InfoFor(d.Environment);
+        var spots = info.EnemySpawns;
+        bool Spot(int i) => i >= 0 && i < spots.Count;
+        var enemies = new List<EnemySlot>(d.Enemies);
+        var routes = new List<RouteSlot>(d.NpcRoutes);
+        var markers = new List<MarkerSlot>(d.NpcMarkers);
+        if (row.Patrol is int r && r >= 0 && r < info.Routes.Count)
+        {
+            var route = info.Routes[r];
+            var name = "NpcRoute" + route.Name;
+            routes.Add(new RouteSlot(name, route.Points));
+            enemies.Add(new EnemySlot(route.Points[0], 0f, FactionRow.Soldier, 2, name));
+            enemies.Add(new EnemySlot(route.Points[route.Points.Count / 2], 180f, FactionRow.Soldier, 2, name));
+        }
+        foreach (int g in row.Guards ?? [])
+            if (Spot(g)) enemies.Add(new EnemySlot(spots[g], FacingCentre(spots[g]), FactionRow.Soldier));
+        foreach (int z in row.Zombies ?? [])
+            if (Spot(z)) enemies.Add(new EnemySlot(spots[z], FacingCentre(spots[z]), FactionRow.Zombie));
+        if (row.ZombieSpawn is int s && Spot(s)) markers.Add(new MarkerSlot(FactionRow.ZombieSpawner, spots[s], FacingCentre(spots[s])));
+        float yaw = d.SpawnYaw * MathF.PI / 180f;
+        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        for (int a = 0; a < row.Allies; a++)
+            enemies.Add(new EnemySlot(d.Spawn + right * (a % 2 == 0 ? 1.6f : -1.6f) + back * 1.4f, d.SpawnYaw, FactionRow.Ally, 1));
+        return new FactionSlots(enemies, routes, markers);
+    }
+
+    // Guards look toward the middle of the place, where the fight comes from.
+    private static float FacingCentre(Vector3 at) => MathF.Atan2(-at.X, -at.Z) * 180f / MathF.PI;
 
     /// <summary>
     /// Points the level's own cover keeps away from: the car's way (every few units), the sniper's lines of fire,
@@ -368,6 +462,45 @@ public static class LevelTable
         Need(d.Mission != Mission.Mission5 || d.BombAt != null && d.BombSite != null, "the bomb and its site");
         Need(d.Mission != Mission.Mission1 || d.Number == 1 || d.Targets.Count == 1, "one commander");
         Need(d.Mission == null || !string.IsNullOrWhiteSpace(d.Briefing), "a briefing");
+        CheckFaction(d, Need);
         return missing;
     }
+
+    /// <summary>How near a hostile faction NPC may stand to the mission's ways, and a patrol walk by the car's way.</summary>
+    public const float FactionClearance = 6f;
+
+    // Faction rows name spots and routes the place has, and keep hostile NPCs off what the mission needs clear:
+    // the car's way, the goal, the bomb and its site, the sniper's lines, the targets, the player's spawn.
+    private static void CheckFaction(LevelDefinition d, Action<bool, string> need)
+    {
+        var info = InfoFor(d.Environment);
+        if (d.Faction is { } row)
+        {
+            need(row.Patrol is not int r || r >= 0 && r < info.Routes.Count, $"faction patrol route {row.Patrol}, of the {info.Routes.Count} in {info.Name}");
+            foreach (var (what, spots) in new[] { ("guard", row.Guards), ("zombie", row.Zombies), ("zombie spawner", row.ZombieSpawn is int z ? [z] : null) })
+                foreach (int i in spots ?? [])
+                    need(i >= 0 && i < info.EnemySpawns.Count, $"faction {what} spot {i}, of the {info.EnemySpawns.Count} in {info.Name}");
+            need(row.Allies >= 0, "a count of allies");
+        }
+        var full = FactionOf(d);
+        var ways = MissionWays(d).Append(d.Spawn).ToList();
+        var car = new List<Vector3>();
+        if (d.Car is { } c)
+            for (int i = 1; i < c.Route.Count; i++) car.AddRange(Along(c.Route[i - 1], c.Route[i]));
+        bool Clear(Vector3 at, IEnumerable<Vector3> from) => from.All(p => Vector3.Distance(Flat(p), Flat(at)) >= FactionClearance);
+        foreach (var e in full.Enemies)
+        {
+            need(e.Kind is FactionRow.Soldier or FactionRow.Zombie or FactionRow.Ally, $"a faction NPC kind, not \"{e.Kind}\"");
+            need(e.Route == null || full.Routes.Any(r => r.Name == e.Route), $"faction route \"{e.Route}\"");
+            if (e.Kind != FactionRow.Ally)
+                need(Clear(e.Position, ways), $"the faction {e.Kind} at {e.Position} clear of the mission's ways and the spawn");
+        }
+        foreach (var m in full.Markers)
+            need(Clear(m.Position, ways), $"the {m.Name} at {m.Position} clear of the mission's ways and the spawn");
+        foreach (var r in full.Routes)
+            need(r.Points.Count > 0 && Enumerable.Range(1, r.Points.Count - 1).All(i => Along(r.Points[i - 1], r.Points[i]).All(p => Clear(p, car))),
+                $"the patrol route {r.Name} with points, off the car's way");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Game.Content.Levels;
 using Game.Kits.Character;
 using Game.Kits.Npc;
 using Game.Match;
@@ -13,7 +14,7 @@ namespace Game.Content.Npcs;
 
 /// <summary>
 /// The match scene's faction NPCs: the "NPC Manager" with the registry, the player's use command with its
-/// marker, prompt and on-screen button, and the played level's NPCs from <see cref="NpcPlacements"/>, built
+/// marker, prompt and on-screen button, and the played level's NPCs from its row in <see cref="LevelTable"/>, built
 /// under the level's root and let loose once its walkable grid is baked.
 /// </summary>
 public static class FactionNpcs
@@ -26,13 +27,16 @@ public static class FactionNpcs
         registry.player = player.GetComponent<PlayerMovement>();
         WireUse(player, canvas, registry);
         int n = level ?? (lm.testLevel ? lm.testLevelNum : Preferences.Instance.Level);
-        if (n < 1 || n > lm.Levels.Count || NpcPlacements.For(n) is not { } rows) return registry;
-        Place(lm.Levels[n - 1].Transform, rows);
+        if (n < 1 || n > lm.Levels.Count) return registry;
+        var root = lm.Levels[n - 1];
+        if (root.GetComponent<LevelContent>()?.Definition is not { } def) return registry;
+        var rows = LevelTable.FactionOf(def);
+        if (rows.Enemies.Count + rows.Markers.Count > 0) Place(root.Transform, rows);
         return registry;
     }
 
     /// <summary>The NPCs of one level's rows, waiting under <paramref name="root"/> for the level's walkable grid.</summary>
-    public static GameObject Place(Transform root, NpcRows rows)
+    public static GameObject Place(Transform root, FactionSlots rows)
     {
         var holder = new GameObject(HolderName);
         holder.SetActive(false);
@@ -53,10 +57,10 @@ public static class FactionNpcs
         int zombies = 0;
         foreach (var slot in rows.Enemies)
         {
-            var kind = slot.Kind switch { NpcPlacements.Zombie => NpcKind.Zombie, NpcPlacements.Ally => NpcKind.Ally, _ => NpcKind.Soldier };
+            var kind = slot.Kind switch { FactionRow.Zombie => NpcKind.Zombie, FactionRow.Ally => NpcKind.Ally, _ => NpcKind.Soldier };
             var ai = Make(kind, slot.Position, slot.Yaw, holder.Transform, zombies++);
             if (kind != NpcKind.Zombie && slot.Faction != ai.factionNum) ai.factionNum = slot.Faction;
-            if (slot.Route != null && groups.TryGetValue(slot.Route, out var group))
+            if (slot.Route != null && groups.TryGetValue(slot.Route, out var group) && group.Count > 0)
             {
                 ai.waypointGroup = group;
                 ai.firstWaypoint = Nearest(group, slot.Position) + 1;
@@ -66,7 +70,7 @@ public static class FactionNpcs
         }
         foreach (var marker in rows.Markers)
         {
-            if (marker.Name != NpcPlacements.ZombieSpawn) continue;
+            if (marker.Name != FactionRow.ZombieSpawner) continue;
             var go = new GameObject(marker.Name);
             go.Transform.SetParent(holder.Transform, false);
             go.Transform.Position = marker.Position;
