@@ -136,7 +136,7 @@ public class CameraClearanceTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(1)]
-    [InlineData(13)]
+    [InlineData(14)] // the yard (13 is a car run: the walk would end in the driver's seat)
     [InlineData(25)]
     [InlineData(37)]
     public void Walking_sprinting_orbiting_and_aiming_along_walls_never_puts_the_near_plane_in_anything(int level)
