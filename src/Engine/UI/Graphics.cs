@@ -47,9 +47,45 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 public sealed class Text : Graphic
 {
+    private string? _value = ""; // null while the text lives only in _chars
+    private char[] _chars = [];
+    private int _length;
+    private bool _inChars;
+
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    /// <summary>The text shown. A number set by <see cref="SetNumber"/> becomes a string only when this is read.</summary>
+    public string Value
+    {
+        get => _value ??= new string(_chars, 0, _length);
+        set
+        {
+            _value = value ?? "";
+            _inChars = false;
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string: what the renderer draws from.</summary>
+    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _length) : _value.AsSpan();
+
+    /// <summary>Shows the invariant decimal text of a number, formatted into a buffer this label keeps.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..n]);
+    }
+
+    /// <summary>Shows a copy of these characters; a label that keeps changing reuses its buffer instead of taking new strings.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _inChars = true;
+        _value = null;
+    }
     public float FontSize { get; set; } = 28f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Bold { get; set; } = true;
