@@ -31,6 +31,20 @@ public class LoadFrameTests
     }
 
     [Fact]
+    public void Hiding_the_hud_for_the_first_time_in_a_match_makes_no_garbage()
+    {
+        using var game = new GameHost();
+        Settings.SetInt(StoredKeys.Level, LevelManager.TeamDeathmatchLevel);
+        game.Open(SceneNames.GamePlay);
+        game.Frame(3);
+        var hud = game.Find<GameManager>().pnGamePlay!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hud.SetActive(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(hud.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_coin_balance_follows_each_paid_kill_without_new_strings()
     {
         using var game = new GameHost();
