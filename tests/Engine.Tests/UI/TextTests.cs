@@ -34,6 +34,8 @@ public class TextTests
         Assert.Equal("DONE", text.Chars.ToString());
         text.SetChars("12".AsSpan());
         Assert.Equal("12", text.Value);
+        text.SetNumber(143, "+");
+        Assert.Equal("+143", text.Value);
         text.Value = null!;
         Assert.Equal("", text.Value);
         Assert.True(text.Chars.IsEmpty);

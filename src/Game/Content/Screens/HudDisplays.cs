@@ -76,7 +76,7 @@ public sealed class RewardPop : Behaviour
         if (!_amountShown && Amount != null)
         {
             int gained = Settings.GetInt(StoredKeys.Score) - _balanceBefore;
-            if (gained > 0) Amount.Value = Numerals.Plus(gained);
+            if (gained > 0) Amount.SetNumber(gained, "+");
             _amountShown = true;
         }
         Apply();
