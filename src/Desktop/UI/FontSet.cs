@@ -54,7 +54,7 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Width of a string at a pixel size (glyph advances, no extra spacing).</summary>
-    public float Measure(string s, float size, bool bold)
+    public float Measure(ReadOnlySpan<char> s, float size, bool bold)
     {
         float w = 0f;
         for (int i = 0; i < s.Length; i++) w += Glyph(CodepointAt(s, ref i), bold).Advance;
@@ -62,8 +62,8 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The character at i, stepping over the second half of a surrogate pair.</summary>
-    public static int CodepointAt(string s, ref int i) =>
-        char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
+    public static int CodepointAt(ReadOnlySpan<char> s, ref int i) =>
+        i + 1 < s.Length && char.IsSurrogatePair(s[i], s[i + 1]) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
 
     private static Font Load(string path, int[] codepoints)
     {

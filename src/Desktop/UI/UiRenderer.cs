@@ -45,8 +45,11 @@ public sealed class UiRenderer : IDisposable
         if (w <= 0f || h <= 0f) return;
         var scale = go.Transform.LossyScale;
         float s = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        foreach (var c in go.Components)
+        // By index: the interface's enumerator would be boxed for every element every frame.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Image { Enabled: true } image) DrawImage(image, x, y, w, h, s, alpha);
             else if (c is Text { Enabled: true } text) _text.Draw(_batch, text, x, y, w, h, s, alpha);
         }

@@ -136,6 +136,7 @@ public sealed class Runtime : IDisposable
         World.BeginBatch();
         try { build(); }
         finally { World.EndBatch(); }
+        World.WarmSnapshots();
         // The spinner started on the way here ends now that the scene is up, unless the new scene started its own.
         if (BusyIndicator.StartCount == busyStarts) BusyIndicator.Stop();
         Input.DiscardLookDelta(); // the pointer's motion during a load is not a look on the scene's first frame

@@ -142,6 +142,29 @@ public sealed class World
         finally { Release(children, childCount); }
     }
 
+    /// <summary>
+    /// Rents and returns the copies that switching each root object of the scene off would take, as deep as its
+    /// hierarchy: the shared pool makes a size's arrays on their first rent, which would otherwise fall on the
+    /// frame that first hides a big panel (the HUD when a round is decided). Called in the loading frame.
+    /// </summary>
+    internal void WarmSnapshots()
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (_objects[i] is { IsDestroyed: false } go && go.Transform.Parent == null) WarmSnapshots(go.Transform);
+    }
+
+    private static void WarmSnapshots(Transform t)
+    {
+        Release(Snapshot(t.GameObject.ComponentList, out int count), count);
+        if (t.ChildCount == 0) return;
+        var children = Snapshot(t, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) WarmSnapshots(children[i]);
+        }
+        finally { Release(children, childCount); }
+    }
+
     private static T[] Snapshot<T>(List<T> list, out int count)
     {
         count = list.Count;

@@ -56,8 +56,14 @@ public sealed partial class NavGrid
     // A* over the cell links with an octile heuristic; leaves the cells from start to goal in _cellPath.
     private int Search(int start, int goal)
     {
-        _nodes ??= new Node[CellCount];
-        _open ??= new CellHeap(CellCount);
+        if (_nodes == null)
+        {
+            _nodes = new Node[CellCount];
+            _open = new CellHeap(CellCount);
+            // Room for a path across the grid and back, made with the rest rather than grown mid-fight.
+            _cellPath = new int[Math.Max(_cellPath.Length, 2 * (Width + Depth))];
+        }
+        var open = _open!;
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_nodes);
@@ -65,7 +71,6 @@ public sealed partial class NavGrid
         }
         int gen = _generation;
         var nodes = _nodes;
-        var open = _open;
         open.Clear();
         int gx = goal % Width, gz = goal / Width;
         float weight = MathF.Max(1f, SearchWeight) * 1.001f; // the nudge breaks ties towards the goal

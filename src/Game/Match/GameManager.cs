@@ -76,7 +76,7 @@ public sealed partial class GameManager : Behaviour, IPointerPanels
         if (TotalGrenadeLeft != null && grenades != _shownGrenades)
         {
             _shownGrenades = grenades;
-            TotalGrenadeLeft.Value = Numerals.Of(grenades);
+            TotalGrenadeLeft.SetNumber(grenades);
         }
     }
 

@@ -89,12 +89,12 @@ public sealed class LevelManager : Behaviour
         if (ShowBluePoints != null && BlueNumPoints != _shownBlue)
         {
             _shownBlue = BlueNumPoints;
-            ShowBluePoints.Value = Numerals.Of(BlueNumPoints);
+            ShowBluePoints.SetNumber(BlueNumPoints);
         }
         if (ShowRedPoints != null && RedNumPoints != _shownRed)
         {
             _shownRed = RedNumPoints;
-            ShowRedPoints.Value = Numerals.Of(RedNumPoints);
+            ShowRedPoints.SetNumber(RedNumPoints);
         }
     }
 }

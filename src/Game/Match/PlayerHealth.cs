@@ -52,7 +52,7 @@ public sealed partial class PlayerHealth : Behaviour
         if (TotalHealthLefts != null && kits != _shownKits)
         {
             _shownKits = kits;
-            TotalHealthLefts.Value = Numerals.Of(kits);
+            TotalHealthLefts.SetNumber(kits);
         }
         ShowHealth();
 
@@ -83,7 +83,7 @@ public sealed partial class PlayerHealth : Behaviour
         int rounded = Mathf.RoundToInt(player!.hitPoints); // halves go to the even neighbour
         if (rounded == _shownHealth) return;
         _shownHealth = rounded;
-        if (healthText != null) healthText.Value = Numerals.Of(rounded);
+        if (healthText != null) healthText.SetNumber(rounded);
         if (healthBar != null)
             healthBar.FillAmount = player.maximumHitPoints > 0f ? Math.Clamp(rounded / player.maximumHitPoints, 0f, 1f) : 0f;
     }

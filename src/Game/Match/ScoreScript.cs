@@ -53,6 +53,6 @@ public sealed class ScoreScript : Behaviour
     {
         if (textScore == null || score == _shown) return;
         _shown = score;
-        textScore.Value = Numerals.Of(score);
+        textScore.SetNumber(score);
     }
 }

@@ -26,16 +26,21 @@ public sealed class Statistics : Behaviour
     {
         CoinScore();
         KillEnemyCount++;
-        string text = Numerals.Of(KillEnemyCount);
-        foreach (var label in new[] { KilledEnemies, KilledEnemies1, KilledEnemies2, KilledEnemies3 })
-            if (label != null) label.Value = text;
+        Show(KillEnemyCount, KilledEnemies, KilledEnemies1, KilledEnemies2, KilledEnemies3);
     }
 
     public void CoinScore()
     {
         myscore = Settings.GetInt(StoredKeys.Score);
-        string text = Numerals.Of(myscore);
-        foreach (var label in new[] { scores, scores1, scores2, scores3 })
-            if (label != null) label.Value = text;
+        Show(myscore, scores, scores1, scores2, scores3);
+    }
+
+    // Each label formats the number into its own buffer: a kill in a long fight makes no garbage.
+    private static void Show(int value, Text? a, Text? b, Text? c, Text? d)
+    {
+        a?.SetNumber(value);
+        b?.SetNumber(value);
+        c?.SetNumber(value);
+        d?.SetNumber(value);
     }
 }

@@ -120,7 +120,21 @@ public sealed partial class CameraControl : Behaviour
     /// <summary>The object carrying the look controller and the camera-animation holder (the camera's parent).</summary>
     public Transform? Pivot => _pivot;
 
+    // Wired as the scene's build ends, in the loading frame: the first lookups of a type through an interface
+    // fill the runtime's cast cache, which a load's collections empty, and refilling it can cost ~100 KB of
+    // garbage. Start wires again what was not ready then, or when the camera was not built with a scene.
+    protected override void Awake()
+    {
+        if (playerObj != null) Wire();
+    }
+
     protected override void Start()
+    {
+        if (!_wired) Wire();
+        if (!_wired) Log.Warning($"CameraControl on '{Name}' is missing {MissingParts()}; the camera stands still");
+    }
+
+    private void Wire()
     {
         myTransform = Transform;
         playerObjTransform = playerObj?.Transform;
@@ -146,7 +160,6 @@ public sealed partial class CameraControl : Behaviour
         _wired = playerObjTransform != null && _pivot != null && playerComponent != null && lookComponent != null &&
                  swayComponent != null && movementComponent != null && viewBobComponent != null &&
                  cameraAnimComponent != null && weaponSetComponent != null && InputComponent != null;
-        if (!_wired) Log.Warning($"CameraControl on '{Name}' is missing {MissingParts()}; the camera stands still");
     }
 
     private string MissingParts()

@@ -23,7 +23,7 @@ public sealed class HealthDisplay : Behaviour
     {
         int rounded = (int)Math.Round(hitPoints, MidpointRounding.ToEven);
         if (Fill != null) Fill.FillAmount = maxHitPoints > 0f ? Mathf.Clamp01(rounded / maxHitPoints) : 0f;
-        if (Label != null && rounded != _shown) Label.Value = Numerals.Of(rounded);
+        if (Label != null && rounded != _shown) Label.SetNumber(rounded);
         _shown = rounded;
         Tint();
     }
@@ -76,7 +76,7 @@ public sealed class RewardPop : Behaviour
         if (!_amountShown && Amount != null)
         {
             int gained = Settings.GetInt(StoredKeys.Score) - _balanceBefore;
-            if (gained > 0) Amount.Value = Numerals.Plus(gained);
+            if (gained > 0) Amount.SetNumber(gained, "+");
             _amountShown = true;
         }
         Apply();

@@ -131,14 +131,26 @@ public sealed class MatchEscapeKey : Behaviour
 
     private static bool Showing(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
-    // The outcome and pause panels are built elsewhere, in any order: by now the controller holds them all.
-    protected override void Start()
+    private bool _marked;
+
+    // The outcome and pause panels are built elsewhere, in any order: by the end of the scene's build (in the
+    // loading frame) the controller holds them all; a key added later marks them on its first frame.
+    protected override void Awake() => MarkPanels();
+    protected override void Start() => MarkPanels();
+
+    private void MarkPanels()
     {
-        if (Manager == null) return;
-        foreach (var panel in new[] { Manager.pnPause, Manager.pnGameOver, Manager.pnLevelComplete, Manager.AdsNotAvailable })
-        {
-            var card = panel?.Transform.Find("Panel");
-            if (card != null) StackedDialog.Mark(panel!, card.GameObject);
-        }
+        if (Manager == null || _marked) return;
+        _marked = true;
+        Mark(Manager.pnPause);
+        Mark(Manager.pnGameOver);
+        Mark(Manager.pnLevelComplete);
+        Mark(Manager.AdsNotAvailable);
+    }
+
+    private static void Mark(GameObject? panel)
+    {
+        var card = panel?.Transform.Find("Panel");
+        if (card != null) StackedDialog.Mark(panel!, card.GameObject);
     }
 }

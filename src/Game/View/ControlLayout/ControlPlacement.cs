@@ -25,6 +25,15 @@ public abstract class ControlPlacement : Behaviour
     private string YKey => _yKey ??= StoredKeys.ControlPosition(KeyName, 'Y');
     private string ZKey => _zKey ??= StoredKeys.ControlPosition(KeyName, 'Z');
 
+    // The keys are made while the scene loads, not in its first frame of play.
+    protected override void Awake()
+    {
+        _ = FlagKey;
+        _ = XKey;
+        _ = YKey;
+        _ = ZKey;
+    }
+
     /// <summary>Puts the control at its stored place when the player has moved it; otherwise leaves it alone.</summary>
     protected bool Restore()
     {
