@@ -187,8 +187,7 @@ public sealed partial class AI : Behaviour, IFactionNpc, IUsable
             agent.Speed = runSpeed;
             agent.Acceleration = 60f;
         }
-        colliders.Clear();
-        colliders.AddRange(GetComponentsInChildren<Collider>());
+        GameObject.GetComponentsInChildren(false, colliders);
         attackRangeAmt = attackRange;
         SetAnimState(0);
         if (!spawned) SpawnNPC();
