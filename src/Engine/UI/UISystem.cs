@@ -155,8 +155,10 @@ public sealed class UISystem : IEngineSystem
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return t.GameObject;
+            // Indexed: a foreach over the read-only list would box its enumerator on every hover check.
+            var list = t.GameObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T && list[i] is Behaviour { IsActiveAndEnabled: true }) return t.GameObject;
         }
         return null;
     }

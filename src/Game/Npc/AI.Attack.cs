@@ -15,10 +15,21 @@ public sealed partial class AI
     private WaitUntil ShotWait(float seconds)
     {
         _shotResume = Time.time + seconds;
-        return _shotWait ??= Wait.Until(() => Time.time >= _shotResume);
+        return ShotDone;
     }
 
+    private WaitUntil ShotDone => _shotWait ??= Wait.Until(() => Time.time >= _shotResume);
     private WaitSeconds StepPause => _stepPause ??= Wait.Seconds(0.3f);
+    private WaitSeconds LevelPause => _levelPause ??= Wait.Seconds(1f);
+
+    // Made when the NPC is switched on, so that its first patrol step, walk or attack in a fight makes none.
+    private void PrepareWaits()
+    {
+        _ = ShotDone;
+        _ = StepPause;
+        _ = LevelPause;
+        _ = StepDone;
+    }
 
     /// <summary>The attack routine; the patrol and guard routines wait for it, a hunter runs it from the start.</summary>
     public IEnumerator AttackTarget()
@@ -26,7 +37,7 @@ public sealed partial class AI
         while (true)
         {
             // 1. Not in the level's first second.
-            if (Time.timeSinceLevelLoad < 1f) yield return _levelPause ??= Wait.Seconds(1f);
+            if (Time.timeSinceLevelLoad < 1f) yield return LevelPause;
             ForgetTheGone();
             // 2. Nothing left to attack.
             if (target == null || (TargetAIComponent != null && !TargetAIComponent.Enabled || SquadTarget is { IsDead: true }) && !huntPlayer)

@@ -18,6 +18,8 @@ public sealed partial class AI
     private float _stepResume;
     private WaitUntil? _stepWait;
 
+    private WaitUntil StepDone => _stepWait ??= Wait.Until(() => Time.time >= _stepResume);
+
     /// <summary>Shows walk, run or idle for a speed and sets the footstep rhythm; the agent's speed is left alone.</summary>
     public void SetSpeed(float speed)
     {
@@ -145,7 +147,7 @@ public sealed partial class AI
             if (stepInterval > 0f)
             {
                 _stepResume = Time.time + stepInterval;
-                yield return _stepWait ??= Wait.Until(() => Time.time >= _stepResume);
+                yield return StepDone;
             }
             else yield return null;
         }

@@ -174,6 +174,7 @@ public sealed partial class AI : Behaviour, IFactionNpc, IUsable
         // The sources are made once; enabling again reuses them.
         footstepsFx ??= VoiceSource(footStepVol);
         vocalFx ??= VoiceSource(vocalVol);
+        PrepareWaits();
         searchMask = SightMask;
         if (objectWithAnims == null) objectWithAnims = myTransform;
         AnimatorComponent = objectWithAnims.GetComponent<Animator>();
@@ -186,8 +187,7 @@ public sealed partial class AI : Behaviour, IFactionNpc, IUsable
             agent.Speed = runSpeed;
             agent.Acceleration = 60f;
         }
-        colliders.Clear();
-        colliders.AddRange(GetComponentsInChildren<Collider>());
+        GameObject.GetComponentsInChildren(false, colliders);
         attackRangeAmt = attackRange;
         SetAnimState(0);
         if (!spawned) SpawnNPC();

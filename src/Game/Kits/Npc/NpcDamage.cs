@@ -31,6 +31,8 @@ public sealed class NpcDamage : Behaviour, IDamageable
     private IFactionNpc? _npc;
     private NpcFigure? _figure;
     private AudioSource? _voice;
+    // Filled only while the NPC falls; made with it, so that a death in a fight makes no list.
+    private readonly List<Collider> _colliders = new(4);
 
     public bool IsDead => hitPoints <= 0f;
     public bool IsFactionNpc => true;
@@ -96,7 +98,9 @@ public sealed class NpcDamage : Behaviour, IDamageable
         if (_npc != null) GameObject.Find(NpcRegistry.ObjectName)?.GetComponent<NpcRegistry>()?.Remove(_npc);
         GameObject.Tag = "Untagged";
         if (Runtime.HasCurrent) SquadRoster.Current.Invalidate();
-        foreach (var c in GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        GameObject.GetComponentsInChildren(true, _colliders);
+        foreach (var c in _colliders) c.Enabled = false;
+        _colliders.Clear();
         var agent = GetComponent<NavAgent>();
         if (agent != null) agent.Enabled = false;
         var marker = GetComponent<MinimapMarker>();
