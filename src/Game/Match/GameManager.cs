@@ -62,8 +62,9 @@ public sealed partial class GameManager : Behaviour, IPointerPanels
 
     protected override void Update()
     {
-        // Another window took the focus: the match waits behind its pause panel, as the pause button leaves it.
-        if (Application.focusLostThisFrame && Time.timeScale > 0f && !IsOver && !IsCompleted) btn_pause();
+        // Another window took the focus: the match waits behind its pause panel, as the pause button leaves it, but
+        // asks for no video while the player is away.
+        if (Application.focusLostThisFrame && Time.timeScale > 0f && !IsOver && !IsCompleted) ShowPause();
         Equip(StoredKeys.Pistol, PistolGun);
         Equip(StoredKeys.M416, M416Gun);
         Equip(StoredKeys.MachineGun, MachineGun);
@@ -162,6 +163,11 @@ public sealed partial class GameManager : Behaviour, IPointerPanels
     public void btn_pause()
     {
         RequestRewardedVideo();
+        ShowPause();
+    }
+
+    private void ShowPause()
+    {
         Time.timeScale = 0f;
         pnGamePlay?.SetActive(false);
         pnPause?.SetActive(true);
