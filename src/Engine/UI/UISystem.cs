@@ -155,8 +155,10 @@ public sealed class UISystem : IEngineSystem
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is T && c is Behaviour { IsActiveAndEnabled: true }) return t.GameObject;
+            // By index: the pointer rests on some element nearly every frame, and a boxed enumerator each time adds up.
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i] is Behaviour { IsActiveAndEnabled: true }) return t.GameObject;
         }
         return null;
     }
