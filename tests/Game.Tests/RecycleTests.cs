@@ -86,4 +86,18 @@ public class RecycleTests
         Assert.True(back.shotsFired > shots);
         Assert.True(scene.Controller.hitPoints < 100f);
     }
+
+    // Two falling in one frame (a grenade) jump the count past the mark; the round is decided all the same.
+    [Theory]
+    [InlineData(31, 0, true)]
+    [InlineData(0, 32, false)]
+    public void A_count_that_jumps_past_the_winning_points_decides_the_round(int blue, int red, bool won)
+    {
+        using var scene = SquadScene.Open(level: LevelManager.TeamDeathmatchLevel);
+        scene.Levels.BlueNumPoints = blue;
+        scene.Levels.RedNumPoints = red;
+        scene.Frames(2);
+        Assert.Equal(won, scene.Manager.IsCompleted);
+        Assert.Equal(!won, scene.Manager.IsOver);
+    }
 }
