@@ -82,4 +82,30 @@ public class SquadMatchTests(ITestOutputHelper output)
         Assert.InRange(earned, 100 * lm.BlueNumPoints, 199 * lm.BlueNumPoints);
         Assert.Equal(lm.BlueNumPoints == LevelManager.WinningPoints, GameManager.instance!.IsCompleted);
     }
+
+    [Fact]
+    public void A_long_team_deathmatch_round_builds_no_soldier_after_its_start()
+    {
+        var (game, setup) = Match(LevelManager.TeamDeathmatchLevel);
+        using var _ = game;
+        var lm = LevelManager.instance!;
+        var player = GameObject.FindWithTag("Player")!.GetComponent<Kits.Character.PlayerController>()!;
+        int deaths = 0;
+        // Kept undecided: the points and the player's health are wound back every frame.
+        bool Undecided()
+        {
+            deaths += lm.BlueNumPoints + lm.RedNumPoints;
+            lm.BlueNumPoints = lm.RedNumPoints = 0;
+            player.hitPoints = 100f;
+            return GameManager.instance!.IsCompleted || GameManager.instance.IsOver;
+        }
+        int Built() => setup.Spawners.Sum(s => ((SquadTemplate)s.Template!).Spawned);
+        game.Host.RunUntil(Undecided, 5f);
+        int warm = Built();
+        game.Host.RunUntil(Undecided, 240f);
+        output.WriteLine($"long tdm: {deaths} deaths, {warm} built at the start, {Built()} at the end");
+        Assert.False(GameManager.instance!.IsCompleted || GameManager.instance.IsOver);
+        Assert.True(deaths > 2 * LevelManager.WinningPoints, $"only {deaths} deaths");
+        Assert.Equal(warm, Built());
+    }
 }

@@ -12,7 +12,10 @@ public static class Log
 
 public sealed class Logger : IDisposable
 {
-    private readonly List<string> _recent = new();
+    private const int KeptLines = 10000;
+
+    // Room for every kept line from the start: a line logged mid-fight never grows the list.
+    private readonly List<string> _recent = new(KeptLines);
     private StreamWriter? _file;
 
     /// <summary>Echoes lines to standard error, for a tool that wants them; the game leaves it off.</summary>
@@ -46,7 +49,7 @@ public sealed class Logger : IDisposable
     {
         if (KeepLines)
         {
-            if (_recent.Count >= 10000) _recent.RemoveRange(0, 5000);
+            if (_recent.Count >= KeptLines) _recent.RemoveRange(0, KeptLines / 2);
             _recent.Add(message);
         }
         string line = level == LogLevel.Info ? message : $"[{level}] {message}";

@@ -34,9 +34,10 @@ public sealed partial class PhysicsSystem
         public Collision? ForA, ForB;
     }
 
-    private Dictionary<long, Pair> _triggerPairs = new(), _triggerNow = new();
-    private readonly Dictionary<long, Touch> _touchPairs = new(), _touchNow = new();
-    private readonly List<PendingEvent> _events = new();
+    // Sized with the scene, as the contact buffer is, so that a pile of falling bodies mid-fight grows nothing.
+    private Dictionary<long, Pair> _triggerPairs = new(64), _triggerNow = new(64);
+    private readonly Dictionary<long, Touch> _touchPairs = new(256), _touchNow = new(256);
+    private readonly List<PendingEvent> _events = new(64);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

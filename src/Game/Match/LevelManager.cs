@@ -76,12 +76,13 @@ public sealed class LevelManager : Behaviour
 
     protected override void Update()
     {
-        if (BlueNumPoints == WinningPoints)
+        // A grenade can take two at once: a side past the mark has won as surely as one on it.
+        if (BlueNumPoints >= WinningPoints)
         {
             GameManager.instance?.LevelComplete();
             return;
         }
-        if (RedNumPoints == WinningPoints)
+        if (RedNumPoints >= WinningPoints)
         {
             GameManager.instance?.GameOver();
             return;

@@ -24,7 +24,15 @@ public abstract class WaveSpawner : Behaviour
     /// <summary>Copies built with the scene, behind the loading screen, so that replacements mid-fight build nothing.</summary>
     public int spareCopies;
 
+    /// <summary>Whether its fallen soldiers come back to the spares after their fall instead of being destroyed.</summary>
+    public bool recyclesFallen;
+
+    /// <summary>How long a fallen soldier lies before it is taken back.</summary>
+    public const float FallTime = 1f;
+
     private readonly List<float> _checks = new(8);
+    private readonly List<(SquadSoldier Soldier, float Due)> _fallen = new(16);
+    private Action<SquadSoldier>? _takeBack;
     private Routine? _server;
 
     /// <summary>The NPC to copy (set with the scene, before the spawner starts).</summary>
@@ -72,7 +80,7 @@ public abstract class WaveSpawner : Behaviour
                 // No points to spawn at: nothing can be made, and the count stays pending.
                 if (SpawnPoints.Count == 0 || Enemy == null) return;
                 var point = SpawnPoints[index];
-                if (point.IsAlive()) Enemy.Spawn(point.Position);
+                if (point.IsAlive()) Sent(Enemy.Spawn(point.Position));
                 CountEnemiesGenerate++;
                 index = Draw();
             }
@@ -90,12 +98,34 @@ public abstract class WaveSpawner : Behaviour
         {
             yield return null;
             float now = Time.time;
+            TakeBackFallen(now);
             for (int i = 0; i < _checks.Count; i++)
             {
                 if (now < _checks[i]) continue;
                 SpawnTzZOmbie();
                 _checks[i] = now + wait_before_spawn_enemy;
             }
+        }
+    }
+
+    private void Sent(GameObject npc)
+    {
+        if (!recyclesFallen) return;
+        var soldier = npc.GetComponent<SquadSoldier>();
+        if (soldier != null) soldier.Recycle = _takeBack ??= Fallen;
+    }
+
+    private void Fallen(SquadSoldier soldier) => _fallen.Add((soldier, Time.time + FallTime));
+
+    // Bodies whose fall is over go back to the template's spares.
+    private void TakeBackFallen(float now)
+    {
+        for (int i = _fallen.Count - 1; i >= 0; i--)
+        {
+            var (soldier, due) = _fallen[i];
+            if (now < due) continue;
+            _fallen.RemoveAt(i);
+            if (soldier.IsAlive() && Enemy != null) Enemy.Return(soldier.GameObject);
         }
     }
 

@@ -96,7 +96,11 @@ public static class Squads
         s.Template = template;
         s.tzEnemyCount = firstWave;
         // A team-deathmatch side loses at most a round's worth of soldiers before the round is decided.
-        if (template.IsTDM) s.spareCopies = LevelManager.WinningPoints;
+        if (template.IsTDM)
+        {
+            s.spareCopies = LevelManager.WinningPoints;
+            s.recyclesFallen = true;
+        }
         foreach (var child in group.Transform.Children) s.SpawnPoints.Add(child);
         return s;
     }

@@ -10,4 +10,7 @@ public interface ISpawnTemplate
 
     /// <summary>Builds copies ahead of need, so that later spawns cost no build.</summary>
     void Prepare(int count) { }
+
+    /// <summary>Takes back an NPC it built, done with, to send out again; one that cannot be reused is destroyed.</summary>
+    void Return(GameObject npc) => EngineObject.Destroy(npc);
 }

@@ -93,6 +93,25 @@ public sealed class SquadBody : Behaviour
         if (rig?.legR != null) rig.legR.LocalRotation = Quat.Euler(15f, 0f, 8f);
     }
 
+    /// <summary>Back on its feet after a fall: the parts held again, their colliders off, the limbs at rest.</summary>
+    public void Stand()
+    {
+        foreach (var b in partBodies) if (b.IsAlive()) b.IsKinematic = true;
+        foreach (var c in partColliders) if (c.IsAlive()) c.Enabled = false;
+        if (rig == null) return;
+        if (rig.hips != null)
+        {
+            rig.hips.LocalPosition = rig.hipsRest;
+            rig.hips.LocalRotation = Quaternion.Identity;
+        }
+        if (rig.armL != null) rig.armL.LocalRotation = rig.armLRest;
+        if (rig.armR != null) rig.armR.LocalRotation = rig.armRRest;
+        if (rig.legL != null) rig.legL.LocalRotation = Quaternion.Identity;
+        if (rig.legR != null) rig.legR.LocalRotation = Quaternion.Identity;
+        if (!rig.GameObject.ActiveSelf) rig.GameObject.SetActive(true);
+        _phase = _kick = 0f;
+    }
+
     /// <summary>A hit on the fallen body shoves it.</summary>
     public void Push(Vector3 direction, Vector3 point)
     {

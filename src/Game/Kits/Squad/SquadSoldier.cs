@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Game.Kits.Minimap;
 using Game.Kits.Weapons;
 
 namespace Game.Kits.Squad;
@@ -49,6 +50,12 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     public float turnSpeed = 360f;
     public AudioClip? fireSound, painSound;
 
+    /// <summary>
+    /// Who takes the body back after its fall, to send it out again; without one the body is destroyed a second
+    /// after death. Whoever keeps spare soldiers sets it.
+    /// </summary>
+    public Action<SquadSoldier>? Recycle;
+
     public GameObject? target;
     public Vector3 lastKnownTargetPosition;
     public Vector3 desiredPosition;
@@ -58,6 +65,8 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     private float _alarmTime = float.NegativeInfinity, _nextShot;
     private Vector3 _givenDestination = new(float.NaN);
     private string? _tag;
+    private string _ownTag = "Untagged";
+    private int _fullHealth, _ownLayer;
     private SquadVision? _vision;
     private SquadStates? _states;
     private SquadBody? _body;
@@ -101,6 +110,14 @@ public sealed class SquadSoldier : Behaviour, IDamageable
     }
 
     protected override void Start()
+    {
+        _fullHealth = health;
+        _ownTag = GameObject.Tag;
+        _ownLayer = GameObject.Layer;
+        Begin();
+    }
+
+    private void Begin()
     {
         latest = this;
         _roster ??= SquadRoster.Current;
@@ -287,8 +304,56 @@ public sealed class SquadSoldier : Behaviour, IDamageable
         _roster?.Invalidate();
         // 4. The match counts it.
         DeathHook?.Invoke(this);
-        // 5. Gone a second later; this component stops now.
-        Destroy(GameObject, 1f);
+        // 5. Taken back or gone a second later; this component stops now.
+        if (Recycle != null) Recycle(this);
+        else Destroy(GameObject, 1f);
         Enabled = false;
+    }
+
+    /// <summary>
+    /// A fallen soldier, taken back and placed where it is sent next, fights anew: whole health, its tag, layer,
+    /// capsule, standing body, states, eyes, path control and radar marker back, and a first target chosen again.
+    /// Does nothing to a soldier that still stands.
+    /// </summary>
+    public void Revive()
+    {
+        if (!IsDead) return;
+        IsDead = false;
+        health = _fullHealth;
+        _deathPush = Vector3.Zero;
+        alarmed = false;
+        _alarmTime = float.NegativeInfinity;
+        _givenDestination = new Vector3(float.NaN);
+        target = null;
+        GameObject.Tag = _ownTag;
+        GameObject.Layer = _ownLayer;
+        if (_rigidbody != null) _rigidbody.IsKinematic = true;
+        if (_capsule != null) _capsule.Enabled = true;
+        if (_body != null)
+        {
+            _body.Stand();
+            _body.Enabled = true;
+        }
+        if (_agent != null)
+        {
+            _agent.Enabled = true;
+            _agent.Warp(Transform.Position);
+        }
+        var marker = GetComponent<MinimapMarker>();
+        if (marker != null) marker.Enabled = true;
+        Enabled = true;
+        _roster?.Invalidate();
+        Begin();
+        if (_vision != null)
+        {
+            _vision.Enabled = true;
+            _vision.Begin();
+        }
+        if (_states != null)
+        {
+            _states.state = SquadState.Wander;
+            _states.Enabled = true;
+            _states.Begin();
+        }
     }
 }

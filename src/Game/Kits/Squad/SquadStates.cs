@@ -55,6 +55,13 @@ public sealed class SquadStates : Behaviour
     protected override void Start()
     {
         instance = this;
+        Begin();
+    }
+
+    /// <summary>Takes where it stands as home and its first orders; again when a fallen soldier fights anew.</summary>
+    public void Begin()
+    {
+        _nextWander = _nextStrafe = 0f;
         _home = _wanderPoint = Transform.Position;
         Vector2 side = Rand.InsideUnitCircle * spreadRadius;
         _spread = new Vector3(side.X, 0f, side.Y);

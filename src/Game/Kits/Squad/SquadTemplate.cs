@@ -73,9 +73,19 @@ public sealed class SquadTemplate : ISpawnTemplate
             if (!go.IsAlive()) continue;
             go.Transform.Position = position;
             go.SetActive(true);
+            // A fallen one taken back stands up and fights anew; a copy built ahead starts as it is.
+            go.GetComponent<SquadSoldier>()?.Revive();
             return go;
         }
         return BuildNow(position);
+    }
+
+    /// <summary>Takes back a fallen soldier: switched off and kept with the spares, for the next spawn.</summary>
+    public void Return(GameObject npc)
+    {
+        if (!npc.IsAlive()) return;
+        npc.SetActive(false);
+        _spare.Push(npc);
     }
 
     // Apart, so that the closure is made only when a soldier is built, not on every spawn.

@@ -34,8 +34,13 @@ public sealed class SquadVision : Behaviour
 
     protected override void Awake() => _soldier = GetComponent<SquadSoldier>();
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    /// <summary>Picks its first target and spreads its checks; again when a fallen soldier fights anew.</summary>
+    public void Begin()
     {
+        TargetVisible = false;
+        lastSeenTime = float.NegativeInfinity;
         _roster = SquadRoster.Current;
         _tag = SquadRoles.TargetTag(IsPlayerFriend, IsPlayerEnemy, IsPlayerFriendsEnemy);
         if (_tag != null) _roster.Fill(_tag, TotalPlayers);
