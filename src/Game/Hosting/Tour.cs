@@ -46,6 +46,7 @@ public sealed partial class Tour
         foreach (var s in NpcTour()) yield return s;
         foreach (var s in MissionTour()) yield return s;
         foreach (var s in CampaignTour()) yield return s;
+        foreach (var s in RecycleTour()) yield return s;
         foreach (var s in MatchTour()) yield return s;
     }
 
