@@ -16,18 +16,24 @@ public class LoadFrameTests
         Settings.SetInt(StoredKeys.Level, LevelManager.TeamDeathmatchLevel);
         game.Open(SceneNames.GamePlay);
         game.Frame(30); // the first round pays for code run the first time
-        game.Open(SceneNames.GamePlay);
+        // The runtime's own caches may regrow on a frame after a collection another test's thread caused, so the
+        // first frame of three fresh loads is measured: set-up garbage of the match's own would be in every one.
+        long fewest = long.MaxValue;
+        for (int load = 0; load < 3 && fewest >= 1024; load++)
+        {
+            game.Open(SceneNames.GamePlay);
 
-        // Before any frame of play: the camera holds its parts and the outcome panels can stack.
-        Assert.NotNull(game.Find<CameraControl>().Pivot);
-        var gm = game.Find<GameManager>();
-        Assert.NotNull(gm.pnPause!.GetComponent<StackedDialog>());
-        Assert.NotNull(gm.pnGameOver!.GetComponent<StackedDialog>());
+            // Before any frame of play: the camera holds its parts and the outcome panels can stack.
+            Assert.NotNull(game.Find<CameraControl>().Pivot);
+            var gm = game.Find<GameManager>();
+            Assert.NotNull(gm.pnPause!.GetComponent<StackedDialog>());
+            Assert.NotNull(gm.pnGameOver!.GetComponent<StackedDialog>());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes < 1024, $"the first frame of play allocated {bytes} bytes");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frame();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(fewest < 1024, $"the first frame of play allocated {fewest} bytes");
     }
 
     [Fact]

@@ -146,6 +146,8 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.World.FindAllWithTag(tag);
 
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> into) => Runtime.Current.World.FindAllWithTag(tag, into);
+
     /// <summary>Creates an object at a position, parented if a parent is given.</summary>
     public static GameObject Create(string name, Vector3 position, Transform? parent = null)
     {

@@ -362,9 +362,16 @@ public sealed class World
     public GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in _objects)
-            if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) list.Add(go);
+        FindAllWithTag(tag, list);
         return list.ToArray();
+    }
+
+    /// <summary>The same into a list the caller keeps, for per-frame code that must not allocate.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Tag == tag && go.ActiveInHierarchy) into.Add(go);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive) where T : Component

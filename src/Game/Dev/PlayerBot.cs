@@ -235,6 +235,8 @@ public sealed class PlayerBot : Behaviour
     private static bool Standing(GameObject? go) =>
         SquadRoles.Stands(go, SquadRoster.FleshTag) || SquadRoles.Stands(go, MissionAI.SoldierTag);
 
+    private readonly List<GameObject> _soldiers = new();
+
     // A faction NPC after the player within this distance is fought before anything else.
     private const float ThreatRange = 35f;
 
@@ -243,7 +245,8 @@ public sealed class PlayerBot : Behaviour
     private GameObject? Pick(float range, string? prefer, bool visibleOnly = false)
     {
         var flesh = _roster!.Tagged(SquadRoster.FleshTag);
-        var soldiers = GameObject.FindGameObjectsWithTag(MissionAI.SoldierTag);
+        GameObject.FindGameObjectsWithTag(MissionAI.SoldierTag, _soldiers);
+        var soldiers = _soldiers;
         GameObject? seen = null, seenPreferred = null, seenThreat = null, nearest = null, nearestPreferred = null;
         float bestSeen = float.PositiveInfinity, bestSeenP = float.PositiveInfinity, bestSeenT = float.PositiveInfinity,
             best = float.PositiveInfinity, bestP = float.PositiveInfinity;
@@ -265,7 +268,7 @@ public sealed class PlayerBot : Behaviour
             if (threat) (bestSeenT, seenThreat) = (d, go);
         }
         for (int i = 0; i < flesh.Count; i++) Consider(flesh[i], prefer == SquadRoster.FleshTag);
-        foreach (var s in soldiers) Consider(s, prefer == MissionAI.SoldierTag);
+        for (int i = 0; i < soldiers.Count; i++) Consider(soldiers[i], prefer == MissionAI.SoldierTag);
         if (visibleOnly) return seenThreat ?? seen;
         return seenThreat ?? seenPreferred ?? seen ?? nearestPreferred ?? nearest;
     }
