@@ -11,7 +11,7 @@ public class CarRunTests
     public void The_car_waits_for_its_run_then_takes_the_player_in_and_rolls_with_turning_wheels()
     {
         using var game = MissionEndToEndTests.Match(3, bot: false);
-        var car = EngineObject.FindObjectOfType<SpecialCar>()!;
+        var car = EngineObject.FindObjectOfType<MissionCar>()!;
         var player = GameObject.FindWithTag("Player")!;
         Vector3 start = car.Transform.Position;
         player.Transform.Position = start + new Vector3(1.5f, 0f, -1.5f);

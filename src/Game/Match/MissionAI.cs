@@ -112,7 +112,7 @@ public sealed class MissionAI : Behaviour
         Log.Info("car special assigning");
         if (carSpecialCollider == null) yield break;
         foreach (var c in carSpecialCollider.GameObject.Components)
-            if (c is ISpecialCar car) car.Action();
+            if (c is IMissionCar car) car.Action();
     }
 
     public IEnumerator placingBomb()

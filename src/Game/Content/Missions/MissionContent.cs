@@ -13,7 +13,7 @@ using Game.View;
 namespace Game.Content.Missions;
 
 /// <summary>What <see cref="MissionContent.Build"/> set up for the played level.</summary>
-public sealed record MissionSetup(Mission? Kind, MissionAI? Mission, MissionUI Briefing, int Targets, SpecialCar? Car, BombCarry? Bomb,
+public sealed record MissionSetup(Mission? Kind, MissionAI? Mission, MissionUI Briefing, int Targets, MissionCar? Car, BombCarry? Bomb,
     Tutorial? Tutorial, PlayerFollower? Companion);
 
 /// <summary>
@@ -54,7 +54,7 @@ public static class MissionContent
         foreach (var t in targets) Goal(go, mission).Reached = () => t.IsDead;
         var places = go.AddComponent<MissionPlaces>();
         (places.Goal, places.BombAt, places.BombSite) = (def.Goal, def.BombAt, def.BombSite);
-        SpecialCar? car = null;
+        MissionCar? car = null;
         BombCarry? bomb = null;
         Tutorial? tutorial = null;
         switch (kind)

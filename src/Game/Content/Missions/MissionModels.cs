@@ -12,9 +12,9 @@ public static class MissionModels
     private static readonly Color Steel = Color.Hex("#9AA1AA"), Olive = Color.Hex("#4E5A33"), Red = Color.Hex("#E0322B");
 
     /// <summary>A car with four turning wheels, a gold stripe and an arrow over it while it waits for its driver.</summary>
-    public static SpecialCar Car(Transform parent, Vector3 at, float yaw, Color paint)
+    public static MissionCar Car(Transform parent, Vector3 at, float yaw, Color paint)
     {
-        var root = new GameObject("SpecialCar");
+        var root = new GameObject("MissionCar");
         root.Transform.SetParent(parent, false);
         root.Transform.SetPositionAndRotation(at, Quat.Euler(0, yaw, 0));
         var cc = root.AddComponent<CharacterController>();
@@ -36,7 +36,7 @@ public static class MissionModels
             Shapes.Part(t, "Headlight", PrimitiveShape.Cube, new(x, 0.7f, 2.16f), new(0.34f, 0.16f, 0.04f), Color.Hex("#FFF4C8"));
             Shapes.Part(t, "Taillight", PrimitiveShape.Cube, new(x, 0.7f, -2.16f), new(0.34f, 0.14f, 0.04f), Red);
         }
-        var car = root.AddComponent<SpecialCar>();
+        var car = root.AddComponent<MissionCar>();
         foreach (float x in new[] { -0.92f, 0.92f })
             foreach (float z in new[] { -1.35f, 1.4f })
                 car.Wheels.Add(Wheel(t, new Vector3(x, 0.38f, z)));

@@ -11,7 +11,7 @@ namespace Game.Content.Missions;
 /// the movement controls (forward and back for throttle, sideways to steer); the player rides in the seat, hidden.
 /// Its wheels turn while it rolls. A driver other than the player's controls sets <see cref="Autopilot"/>.
 /// </summary>
-public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
+public sealed class MissionCar : Behaviour, IMissionCar, IDrivable
 {
     public float maxSpeed = 15f;
     public float reverseSpeed = 5f;
@@ -129,6 +129,6 @@ public sealed class SpecialCar : Behaviour, ISpecialCar, IDrivable
         // The driver sits inside the car's body: the camera treats the car as the player's own, not as a wall
         // it starts in and must pull into.
         GameObject.Layer = _player.Layer;
-        Log.Info("car special entered");
+        Log.Info("mission car entered");
     }
 }
