@@ -120,7 +120,7 @@ public class SettingsTests
         var state = s.Game.Runtime.Input;
         state.CursorLocked = true;
         state.MousePositionNow = new System.Numerics.Vector2(400, 300);
-        s.Game.Frame(input.captureSettleFrames + 1); // a fresh capture does not look
+        s.Game.Frame(input.startSettleFrames + 1); // past the match's first frames and the capture's own
         state.MousePositionNow = new System.Numerics.Vector2(410, 310); // right and towards the player
         s.Game.Frame();
         Assert.Equal((lookX, lookY), (MathF.Round(input.lookX, 3), MathF.Round(input.lookY, 3)));

@@ -52,10 +52,8 @@ public sealed partial class AI
     void IFactionNpc.TurnOnPlayer()
     {
         if (playerTransform == null) return;
-        target = playerTransform;
-        targetEyeHeight = PlayerEyeHeight;
+        AimAtPlayer();
         playerAttacked = true;
-        TargetAIComponent = null;
         damaged = true;
     }
 
@@ -68,7 +66,11 @@ public sealed partial class AI
 
     void IFactionNpc.TargetPlayer()
     {
-        if (playerTransform == null) return;
+        if (playerTransform != null) AimAtPlayer();
+    }
+
+    private void AimAtPlayer()
+    {
         target = playerTransform;
         TargetAIComponent = null;
         targetEyeHeight = PlayerEyeHeight;

@@ -67,11 +67,10 @@ public sealed class PlayerInput : Behaviour
     public bool meleePressed;
 
     /// <summary>
-    /// Frames whose pointer motion is not a look: the window moves the pointer to its middle when it captures
-    /// it, and that jump shows up in the capture frame or the one after. The first frames of a match count too.
+    /// The first frames of a match whose pointer motion is not a look (the pointer may still be settling from the
+    /// loading screen). A capture's own jump is dropped by the input layer itself.
     /// </summary>
-    public int captureSettleFrames = 2;
-    private bool _wasLocked;
+    public int startSettleFrames = 2;
     private int _settle;
 
     private UISystem? _ui;
@@ -83,7 +82,7 @@ public sealed class PlayerInput : Behaviour
     protected override void Start()
     {
         _ui = Runtime.Current.GetSystem<UISystem>();
-        _settle = captureSettleFrames;
+        _settle = startSettleFrames;
     }
 
     protected override void Update()
@@ -92,7 +91,7 @@ public sealed class PlayerInput : Behaviour
         actions.SampleOnce();
         var state = Runtime.Current.Input;
         UpdateCursor(state);
-        bool pointerLook = PointerLookSettled(state);
+        bool pointerLook = PointerLookSettled();
 
         if (!inputEnabled)
         {
@@ -198,13 +197,9 @@ public sealed class PlayerInput : Behaviour
         return Mathf.MoveTowards(current, target, 6f * dt);
     }
 
-    // Whether this frame's pointer motion may turn the view: not on a fresh capture (whoever captured it) nor
-    // on the frame after, when the pointer lands in the middle of the window.
-    private bool PointerLookSettled(InputState state)
+    // Whether this frame's pointer motion may turn the view: not in the first frames of the match.
+    private bool PointerLookSettled()
     {
-        bool locked = state.CursorLocked;
-        if (locked && !_wasLocked) _settle = Math.Max(_settle, captureSettleFrames);
-        _wasLocked = locked;
         if (_settle <= 0) return true;
         _settle--;
         return false;
