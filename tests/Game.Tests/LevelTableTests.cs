@@ -88,6 +88,7 @@ public class LevelTableTests
         Assert.True(grid.SamplePosition(def.Spawn, 0.6f, out var start));
         var places = new List<(string What, Vector3 At)>();
         foreach (var t in def.Targets) places.Add(("target", t));
+        if (def.Relief is { } relief) places.Add(("sentries' waiting place", relief.From));
         if (def.Car is { } car) places.AddRange(car.Route.Select(p => ("car way", p)));
         if (def.Goal is { } goal) places.Add(("goal", goal));
         if (def.BombAt is { } bomb) places.Add(("bomb", bomb));
@@ -114,5 +115,10 @@ public class LevelTableTests
             foreach (var t in def.Targets)
                 Assert.False(Physics.Linecast(def.Spawn + new Vector3(0, 1.6f, 0), t + new Vector3(0, 1.3f, 0), out var block),
                     $"level {level}: {block.Collider?.GameObject.Name} hides the target at {t}");
+        // ... but not where the relief comes in.
+        if (def.Mission == Mission.Mission3 && def.Relief is { } rota)
+            foreach (float h in new[] { 0.5f, 1.3f, 1.9f })
+                Assert.True(Physics.Linecast(def.Spawn + new Vector3(0, 1.6f, 0), rota.From + new Vector3(0, h, 0), out _),
+                    $"level {level}: the post sees where the relief comes in at {rota.From}");
     }
 }

@@ -15,8 +15,8 @@ namespace Game.Dev;
 /// ("Flesh", or a "Soldier" target) within range it fires the rifle's bullets through the player's own hit
 /// rules, a magazine at a time; its shots draw tracers and are heard, as the player's are. By mission: it hunts
 /// the nearest enemy; walks to the special car and drives it along its way; holds its sniper post and picks off
-/// what it sees; hurries to the goal; carries the bomb to its site, plants it and runs back; hunts the targets;
-/// and on level 1 works through the lessons. A faction NPC that is after it (a hunting zombie, a guard or patrol
+/// what it sees; hurries to the goal; carries the bomb, fights the site's defenders down, plants it and runs
+/// back; hunts the targets; and on level 1 works through the lessons. A faction NPC that is after it (a hunting zombie, a guard or patrol
 /// that has spotted it) is fought first, whatever the mission prefers, and shot at on the way to a place or to
 /// the car. Badly hurt, it uses a health pack.
 /// </summary>
@@ -167,11 +167,18 @@ public sealed class PlayerBot : Behaviour
         car.Drive(throttle, Math.Clamp(turn / 25f, -1f, 1f));
     }
 
-    // Fetch the bomb, take it to the site; once it is planted, get back to where it lay and wait for the blast.
+    // Fetch the bomb, fight the site's defenders down, take it to the site; once it is planted, get back to where
+    // it lay and wait for the blast.
     private void BombRun(Vector3 bomb, Vector3 site, float dt, float now)
     {
-        FireOnTheMove(now, 30f);
         bool carried = _places!.BombCarried?.Invoke() ?? false;
+        bool clear = _places.SiteClear?.Invoke() ?? true;
+        if (carried && !clear && !_mission!.once)
+        {
+            Fight(dt, now, fireRange, walk: true);
+            return;
+        }
+        FireOnTheMove(now, 30f);
         if (_mission!.once) WalkTo(bomb, dt, now);
         else WalkTo(carried ? site : bomb, dt, now);
     }

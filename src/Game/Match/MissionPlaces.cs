@@ -28,4 +28,7 @@ public sealed class MissionPlaces : Behaviour
 
     /// <summary>Whether the player carries the bomb.</summary>
     public Func<bool>? BombCarried;
+
+    /// <summary>Whether the bomb site's defenders are down, so the bomb can be planted there.</summary>
+    public Func<bool>? SiteClear;
 }

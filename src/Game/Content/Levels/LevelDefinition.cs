@@ -71,6 +71,13 @@ public sealed record FactionSlots(IReadOnlyList<EnemySlot> Enemies, IReadOnlyLis
 /// <param name="Interval">Seconds between the spawner's checks for a replacement.</param>
 public sealed record WaveSlot(int FirstWave, int Reserve = 0, float Interval = 10f, int Health = 100, int Damage = 10);
 
+/// <summary>
+/// Sentries that take their posts in turns: the targets from <paramref name="OnPost"/> on are kept off the field
+/// and come in at <paramref name="From"/> (out of a sniper post's sight), one <paramref name="Delay"/> seconds
+/// after each fall on post, to walk to their posts.
+/// </summary>
+public sealed record ReliefSlot(Vector3 From, int OnPost, float Delay);
+
 /// <summary>The special car of a car run: where it waits, and the way to the goal (the last point) a driver takes.</summary>
 public sealed record VehicleSlot(Vector3 Position, float Yaw, IReadOnlyList<Vector3> Route);
 
@@ -112,6 +119,15 @@ public sealed record LevelDefinition
     /// <summary>Sniper stages: the "Soldier" targets' posts. Plain objective: the commander's post (one).</summary>
     public IReadOnlyList<Vector3> Targets { get; init; } = [];
     public int TargetHealth { get; init; } = 100;
+
+    /// <summary>Sniper stages: targets held back out of sight that relieve the fallen, one at a time.</summary>
+    public ReliefSlot? Relief { get; init; }
+
+    /// <summary>
+    /// Enemy soldiers that may still stand, with the reserve spent, when the squads' fight counts as won: the
+    /// commander then comes out, the bomb site is clear to plant on.
+    /// </summary>
+    public int HoldOut { get; init; } = 1;
 
     /// <summary>Time bomb: where the bomb lies at the start and where it is planted.</summary>
     public Vector3? BombAt { get; init; }

@@ -95,9 +95,10 @@ public static class LevelTable
     private static LevelDefinition L(int n, LevelEnvironment env, Vector3 spawn, float yaw, Atmosphere light, Mission kind, string briefing)
     {
         int i = (n - 1) % 12, group = (n - 1) / 12;
-        // Harder towards a group's twelfth level: more and tougher soldiers, replacements later on, less cover.
-        var waves = new WaveSlot(3 + i / 6 + group / 2, Reserve: i < 6 ? i / 3 + group : i - 3 + 3 * group + (i == 11 ? 4 : 0), Interval: 12f - i * 0.5f,
-            Health: 100 + 8 * i + 25 * group, Damage: 10 + i / 3 + 2 * group);
+        // Harder towards a group's twelfth level: more and tougher soldiers, replacements later on, less cover. The
+        // second half is a long fight: the replacements keep coming for minutes, the most at the twelfth.
+        var waves = new WaveSlot(3 + i / 6 + group / 2, Reserve: i < 6 ? i / 3 + group : 8 + 2 * (i - 6) + 4 * group + (i == 11 ? 4 : 0),
+            Interval: 12f - i * 0.5f, Health: 100 + 8 * i + 25 * group, Damage: 10 + i / 3 + 2 * group);
         return new LevelDefinition
         {
             Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
@@ -114,18 +115,26 @@ public static class LevelTable
         Waves = d.Waves with { FirstWave = 2 + (d.Number - 1) / 12, Reserve = 0 },
     };
 
-    // From a post that cannot be left, the enemies come to the sniper: fewer of them.
+    // From a post that cannot be left, the enemies come to the sniper: fewer of them, though a second-half post
+    // is rushed again and again while its sentries come out in turns.
     private static LevelDefinition Post(LevelDefinition d, params Vector3[] targets) => d with
     {
         Targets = targets,
-        Waves = d.Waves with { FirstWave = 2 + (d.Number - 1) / 12, Reserve = (d.Number - 1) % 12 / 4 },
+        Waves = d.Waves with
+        {
+            FirstWave = 2 + (d.Number - 1) / 12,
+            Reserve = (d.Number - 1) % 12 < 6 ? (d.Number - 1) % 12 / 4 : 3 + 2 * ((d.Number - 1) / 12),
+        },
     };
 
     /// <summary>The squads' spawn points: the four spawn spots of the place farthest from the player; allies start with the player.</summary>
     private static IReadOnlyList<SpawnerSlot> CampaignSquads(LevelDefinition d)
     {
         var spots = InfoFor(d.Environment).EnemySpawns;
-        var far = spots.OrderByDescending(p => Vector3.DistanceSquared(p, d.Spawn)).Take(4).ToArray();
+        // A bomb site's defenders gather round the site, away from where the player starts.
+        var far = d.BombSite is { } site
+            ? spots.Where(p => Vector3.Distance(p, d.Spawn) > 30f).OrderBy(p => Vector3.DistanceSquared(p, site)).Take(3).ToArray()
+            : spots.OrderByDescending(p => Vector3.DistanceSquared(p, d.Spawn)).Take(4).ToArray();
         var slots = new List<SpawnerSlot>();
         if (d.Waves.FirstWave > 0) slots.Add(new SpawnerSlot("EnemySpawns", far, d.Waves.FirstWave));
         if (d.Allies > 0) slots.Add(new SpawnerSlot("FriendSpawns", [d.Spawn], d.Allies));
@@ -189,7 +198,7 @@ public static class LevelTable
             Faction = new(Patrol: 1, Zombies: [0, 4, 5], ZombieSpawn: 2),
         },
         L(7, C, P(24f, G, -24f), 315f, GoldenAfternoon, Bomb,
-            "Carry the bomb to the north-west crossing, plant it and get clear before it blows.") with
+            "Carry the bomb to the north-west crossing, beat its defenders, plant it and get clear before it blows.") with
         {
             BombAt = P(21f, G, -21f), BombSite = P(-24f, G, 24f),
             Faction = new(Guards: [0, 6], Zombies: [2, 3]),
@@ -201,19 +210,21 @@ public static class LevelTable
             Faction = new(Patrol: 0, Guards: [2, 0], Allies: 1),
         },
         L(9, C, P(46f, G, 22.5f), 270f, Overcast, Hunt,
-            "Four snipers have the back lanes covered. Find and kill them all.") with
+            "Snipers have the back lanes covered, and fresh ones come out as others fall. Find and kill all six.") with
         {
-            Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f)],
+            Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f), P(40f, K, 56.5f), P(-40f, K, -56.5f)],
+            Relief = new(P(-25f, K, -56.5f), OnPost: 3, Delay: 20f),
             Faction = new(Patrol: 1, Zombies: [2, 3, 5]),
         },
         Post(L(10, C, P(24f, G, 47f), 180f, Sunset, Sniper,
-            "From the north barricade, cover the east avenue: five gunmen, not one may walk away."),
-            P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f)) with
+            "From the north barricade, cover the east avenue. Seven gunmen take their posts in turns: not one may walk away."),
+            P(24.5f, G, 14f), P(23f, G, -4f), P(25.5f, G, -20f), P(22.5f, G, -36f), P(24.5f, G, -50f), P(26f, G, -12f), P(26f, G, -28f)) with
         {
+            Relief = new(P(34f, K, -18f), OnPost: 2, Delay: 22f),
             Faction = new(Guards: [1, 3, 5], ZombieSpawn: 6),
         },
         L(11, C, P(56.5f, K, -10f), 0f, Night, Bomb,
-            "Night job: take the bomb to the south-west crossing, plant it and run.") with
+            "Night job: take the bomb to the south-west crossing, clear its guards, plant it and run.") with
         {
             BombAt = P(56.5f, K, -6f), BombSite = P(-24f, G, -24f),
             Faction = new(Patrol: 0, Zombies: [2, 5, 7, 1], ZombieSpawn: 0),
@@ -268,25 +279,28 @@ public static class LevelTable
             Faction = new(Patrol: 0, Guards: [2, 6], Allies: 1),
         },
         L(20, Y, P(-56f, G, 54f), 135f, OrangeEvening, Bomb,
-            "Plant the bomb in the warehouse on the east side, then get well clear.") with
+            "Plant the bomb in the warehouse on the east side once its guards are down, then get well clear.") with
         {
             BombAt = P(-53f, G, 51f), BombSite = P(40f, G, -7f),
             Faction = new(Patrol: 1, Zombies: [3, 7, 5]),
         },
         Post(L(21, Y, P(4f, G, 46f), 180f, HazyMorning, Sniper,
-            "Hold the north end of the aisle. Five guards come into your sights: every one must fall."),
-            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f)) with
+            "Hold the north end of the aisle. Seven guards come into your sights in turns: every one must fall."),
+            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f), P(5f, G, -15f), P(3f, G, -28f)) with
         {
+            Relief = new(P(0f, G, -34f), OnPost: 2, Delay: 24f),
             Faction = new(Guards: [0, 1, 6], ZombieSpawn: 2),
         },
         L(22, Y, P(-20f, G, 0f), 90f, OrangeEvening, Hunt,
-            "Four marksmen sit in the corners of the yard. Hunt them all.") with
+            "Marksmen hold the corners of the yard and more wait to take their places. Hunt all eight.") with
         {
-            Targets = [P(56f, G, 52f), P(56f, G, -52f), P(-56f, G, 52f), P(30f, G, 40f)],
+            Targets = [P(56f, G, 52f), P(56f, G, -52f), P(-56f, G, 52f), P(30f, G, 40f), P(-20f, G, -40f), P(40f, G, -30f),
+                P(-56f, G, 20f), P(20f, G, 52f)],
+            Relief = new(P(56f, G, -20f), OnPost: 3, Delay: 20f),
             Faction = new(Patrol: 1, Zombies: [0, 4, 5, 6], ZombieSpawn: 7),
         },
         L(23, Y, P(-30f, G, 16f), 180f, SmoggyDusk, Bomb,
-            "Carry the bomb to the south-east corner, plant it and run before it goes up.") with
+            "Carry the bomb to the south-east corner, fight off its defenders, plant it and run before it goes up.") with
         {
             BombAt = P(-30f, G, 12f), BombSite = P(56f, G, -52f),
             Faction = new(Patrol: 0, Guards: [5, 7]),
@@ -335,31 +349,36 @@ public static class LevelTable
             Faction = new(Guards: [0, 6], Zombies: [3, 4]),
         },
         L(31, F, P(30f, G, 0f), 0f, GreyDay, Hunt,
-            "Four officers are spread over the camp. Hunt every one of them.") with
+            "Officers are spread over the camp and others step in as they fall. Hunt all eight of them.") with
         {
-            Targets = [P(-50f, G, 44f), P(-44f, G, -50f), P(0f, G, 52f), P(-52f, G, -16f)],
+            Targets = [P(-50f, G, 44f), P(-44f, G, -50f), P(0f, G, 52f), P(-52f, G, -16f), P(-20f, G, -30f), P(16f, G, 34f),
+                P(30f, G, -30f), P(-30f, G, 10f)],
+            Relief = new(P(-52f, G, 30f), OnPost: 3, Delay: 20f),
             Faction = new(Patrol: 0, Guards: [1, 3]),
         },
         L(32, F, P(26f, T, 30.5f), 270f, MistyDawn, Bomb,
-            "Take the bomb from the trench to the command tent, plant it and get away.") with
+            "Take the bomb from the trench to the command tent, break its guard, plant it and get away.") with
         {
             BombAt = P(22f, T, 30.5f), BombSite = P(0f, G, -5f),
             Faction = new(Patrol: 1, Zombies: [0, 5, 7]),
         },
         Post(L(33, F, P(49f, G, 46f), 180f, ClearField, Sniper,
-            "From the north-east watchtower, drop the four sentries down the east flank."),
-            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f)) with
+            "From the north-east watchtower, drop the eight sentries who take their posts down the east flank in turns."),
+            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f), P(50f, G, 6f), P(48f, G, -21f), P(50f, G, 28f), P(47f, G, -34f)) with
         {
+            Relief = new(P(36f, G, -12f), OnPost: 2, Delay: 26f),
             Faction = new(Guards: [0, 2, 5], ZombieSpawn: 3),
         },
         L(34, F, P(-20f, G, 44f), 225f, StormyDusk, Hunt,
-            "Five officers are rallying the camp. Hunt them all down before they regroup.") with
+            "Officers are rallying the camp, and each that falls is replaced. Hunt all nine down before they regroup.") with
         {
-            Targets = [P(44f, G, -46f), P(52f, G, 0f), P(-4f, G, -46f), P(44f, G, 52f), P(-52f, G, -16f)],
+            Targets = [P(44f, G, -46f), P(52f, G, 0f), P(-4f, G, -46f), P(44f, G, 52f), P(-52f, G, -16f), P(-30f, G, 20f), P(20f, G, -20f),
+                P(20f, G, 40f), P(-20f, G, -20f)],
+            Relief = new(P(-52f, G, -40f), OnPost: 3, Delay: 20f),
             Faction = new(Patrol: 1, Zombies: [0, 2], ZombieSpawn: 4),
         },
         L(35, F, P(44f, G, 52f), 225f, GreyDay, Bomb,
-            "Carry the bomb to the west tent rows, plant it and run.") with
+            "Carry the bomb to the west tent rows, clear them of their defenders, plant it and run.") with
         {
             BombAt = P(41f, G, 49f), BombSite = P(-50f, G, 0f),
             Faction = new(Patrol: 1, Guards: [0, 1]),

@@ -39,7 +39,9 @@ public static class MissionContent
         // The targets stand before the mission counts them.
         var targets = new List<SquadSoldier>();
         bool sniper = kind is Mission.Mission3 or Mission.Mission6;
-        foreach (var post in def.Targets) targets.Add(Target(root, post, def, sniper));
+        var relief = sniper ? def.Relief : null;
+        for (int i = 0; i < def.Targets.Count; i++)
+            targets.Add(Target(root, relief != null && i >= relief.OnPost ? relief.From : def.Targets[i], def, sniper));
 
         var go = new GameObject("Mission");
         go.Transform.SetParent(root, false);
@@ -57,6 +59,10 @@ public static class MissionContent
         MissionCar? car = null;
         BombCarry? bomb = null;
         Tutorial? tutorial = null;
+        var reserve = root.GetComponentInChildren<Squads.Reinforcements>(true);
+        var enemies = root.GetComponentInChildren<EnemySpawnsManager>(true);
+        var feed = go.AddComponent<ObjectiveFeed>();
+        (feed.Mission, feed.Label, feed.Frame) = (mission, parts.Objective, parts.ObjectiveFrame);
         switch (kind)
         {
             case Mission.Mission2 when def.Car is { } slot && def.Goal is { } finish:
@@ -74,9 +80,13 @@ public static class MissionContent
                 Goal(go, mission).Reached = () => Flat(body.Position - point) < 3.5f && MathF.Abs(body.Position.Y - point.Y) < 3f;
                 break;
             case Mission.Mission5 when def.BombAt is { } at && def.BombSite is { } site:
-                bomb = Bomb(root, go, mission, at, site, player.Transform);
+                var defended = go.AddComponent<SiteGate>();
+                (defended.Spawner, defended.Reserve, defended.HoldOut) = (enemies, reserve, def.HoldOut);
+                bomb = Bomb(root, go, mission, at, site, player.Transform, defended);
                 var carried = bomb;
                 places.BombCarried = () => carried.Carried;
+                places.SiteClear = () => defended.Clear;
+                (feed.Bomb, feed.Site) = (bomb, defended);
                 break;
             case Mission.Mission1 when n == 1:
                 tutorial = Lessons(root, parts, briefing, player, def);
@@ -84,10 +94,22 @@ public static class MissionContent
             case Mission.Mission1 when targets.Count > 0:
                 var gate = go.AddComponent<CommanderGate>();
                 gate.Commander = targets[0].GameObject;
-                gate.Reserve = root.GetComponentInChildren<Squads.Reinforcements>(true);
+                (gate.Spawner, gate.Reserve, gate.Guards) = (enemies, reserve, def.HoldOut);
                 gate.Commander.SetActive(false);
+                feed.Commander = gate;
                 break;
         }
+        feed.Car = car;
+        if (relief != null && targets.Count > relief.OnPost)
+        {
+            var rota = go.AddComponent<SentryRelief>();
+            (rota.From, rota.Delay) = (relief.From, relief.Delay);
+            for (int i = 0; i < targets.Count; i++)
+                if (i < relief.OnPost) rota.OnPost.Add(targets[i]);
+                else rota.Waiting.Add((targets[i], def.Targets[i]));
+            feed.Relief = rota;
+        }
+        if (n == 1) feed.Enabled = false;
         if (sniper) go.AddComponent<SniperKit>().Player = player;
         if (kind == Mission.Mission3) go.GetComponent<SniperKit>()!.Rooted = true;
         var companion = def.Companion is { } c ? CompanionDog.Build(root, c, player.Transform) : null;
@@ -134,7 +156,7 @@ public static class MissionContent
         return goal;
     }
 
-    private static BombCarry Bomb(Transform root, GameObject go, MissionAI mission, Vector3 at, Vector3 site, Transform player)
+    private static BombCarry Bomb(Transform root, GameObject go, MissionAI mission, Vector3 at, Vector3 site, Transform player, SiteGate defended)
     {
         var shown = MissionModels.Bomb(MissionAI.TimeBombName, armed: false);
         shown.Transform.SetParent(root, false);
@@ -159,7 +181,7 @@ public static class MissionContent
         mission.explosionObjects = MissionModels.LoosePieces(root, site);
         var mark = MissionModels.Beacon(root, site);
         mark.Name = "BombSiteBeacon";
-        Goal(go, mission).Reached = () => carry.Carried && Flat(player.Position - site) < 2.5f;
+        Goal(go, mission).Reached = () => carry.Carried && defended.Clear && Flat(player.Position - site) < 2.5f;
         return carry;
     }
 

@@ -11,6 +11,8 @@ namespace Game.Content.Screens;
 public sealed class MissionHudParts
 {
     public Text Timer = null!;
+    public GameObject ObjectiveFrame = null!;
+    public Text Objective = null!;
     public GameObject Briefing = null!;
     public Text BriefingText = null!;
     public Text BriefingTitle = null!;
@@ -49,6 +51,18 @@ public static class MissionHud
         parts.Timer = UiKit.Label(frame.Transform, "txtTimer", "0", 38, UiKit.Right, new Vector2(-18, 0), new Vector2(96, 56),
             Palette.Text, TextAnchor.MiddleRight);
         frame.SetActive(false);
+
+        // What the mission wants next, under the clock.
+        var aim = UiKit.Node(hud, "ObjectiveFrame", UiKit.Top, new Vector2(0, 246), new Vector2(620, 40));
+        var ai = aim.AddComponent<Image>();
+        ai.Color = Glass;
+        ai.CornerRadius = 20;
+        ai.OutlineColor = Palette.Gold.WithAlpha(0.55f);
+        ai.OutlineWidth = 1.5f;
+        ai.RaycastTarget = false;
+        parts.Objective = UiKit.Label(aim.Transform, "txtObjective", "", 22, UiKit.Centre, Vector2.Zero, new Vector2(600, 36), Palette.Text);
+        parts.ObjectiveFrame = aim;
+        aim.SetActive(false);
 
         parts.BriefingButton = UiKit.Button(hud, "btnOpenBriefing", "MISSION", ButtonStyle.Steel, () => parts.Ui?.btnOpenBriefing(),
             UiKit.Top, new Vector2(182, 58), new Vector2(140, 38), icon: "info", fontSize: 18);
