@@ -362,4 +362,19 @@ public class CameraControlTests
         Assert.True(rig.Camera.landValue < 0f);
         Assert.Equal(0f, rig.Bob.JumpAmount);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(14)]
+    public void A_level_starts_with_the_view_looking_where_its_spawn_point_faces(int level)
+    {
+        using var game = MissionEndToEndTests.Match(level, bot: false);
+        game.Frame(30);
+        float yaw = Content.Levels.LevelTable.Get(level).SpawnYaw * MathF.PI / 180f;
+        var want = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var cam = Camera.Main!.Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(cam with { Y = 0f }), want) > 0.99f, $"level {level}: the view looks along {cam}, not {want}");
+    }
 }

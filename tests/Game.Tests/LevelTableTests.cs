@@ -65,6 +65,9 @@ public class LevelTableTests
             // The long kinds of the second half bring replacement waves; the last level the most soldiers.
             foreach (var d in group.Skip(6).Where(d => d.Mission is Mission.Mission1 or Mission.Mission5 or Mission.Mission6))
                 Assert.True(d.Waves.Reserve >= 2, $"level {d.Number} sends no replacements");
+            // ... and the sniper stages there bring their sentries in turns.
+            foreach (var d in group.Skip(6).Where(d => d.Mission is Mission.Mission3 or Mission.Mission6))
+                Assert.True(d.Relief is { } r && d.Targets.Count - r.OnPost >= 3, $"level {d.Number} holds back too few sentries");
             int Soldiers(LevelDefinition d) => d.Waves.FirstWave + d.Waves.Reserve + d.Targets.Count;
             Assert.Equal(group.Max(Soldiers), Soldiers(group[11]));
             Assert.True(Soldiers(group[11]) > Soldiers(group[1]));
@@ -89,6 +92,8 @@ public class LevelTableTests
         var places = new List<(string What, Vector3 At)>();
         foreach (var t in def.Targets) places.Add(("target", t));
         if (def.Relief is { } relief) places.Add(("sentries' waiting place", relief.From));
+        foreach (var slot in def.Spawners.Where(s => s.Name == Content.Squads.Squads.FriendSpawns))
+            places.AddRange(slot.Points.Select(p => ("allies' start", p)));
         if (def.Car is { } car) places.AddRange(car.Route.Select(p => ("car way", p)));
         if (def.Goal is { } goal) places.Add(("goal", goal));
         if (def.BombAt is { } bomb) places.Add(("bomb", bomb));
@@ -110,11 +115,12 @@ public class LevelTableTests
                 Vector3 a = way.Route[i - 1] + new Vector3(0, 0.9f, 0), b = way.Route[i] + new Vector3(0, 0.9f, 0);
                 Assert.False(Physics.Linecast(a, b, out var block), $"level {level}: {block.Collider?.GameObject.Name} blocks the car's way at {block.Point}");
             }
-        // A sniper post sees each of its targets.
+        // A sniper post sees each of its targets, and still does when one stands a step off his mark.
         if (def.Mission == Mission.Mission3)
             foreach (var t in def.Targets)
-                Assert.False(Physics.Linecast(def.Spawn + new Vector3(0, 1.6f, 0), t + new Vector3(0, 1.3f, 0), out var block),
-                    $"level {level}: {block.Collider?.GameObject.Name} hides the target at {t}");
+                foreach (var step in new[] { Vector3.Zero, new(0.8f, 0, 0), new(-0.8f, 0, 0), new(0, 0, 0.8f), new(0, 0, -0.8f) })
+                    Assert.False(Physics.Linecast(def.Spawn + new Vector3(0, 1.6f, 0), t + step + new Vector3(0, 1.3f, 0), out var block),
+                        $"level {level}: {block.Collider?.GameObject.Name} hides the target at {t + step}");
         // ... but not where the relief comes in.
         if (def.Mission == Mission.Mission3 && def.Relief is { } rota)
             foreach (float h in new[] { 0.5f, 1.3f, 1.9f })

@@ -60,7 +60,8 @@ public class MatchEndToEndTests
 
         // Walk to a point ahead and to the right, turning with the pointer and holding W.
         Vector3 start = playerGo.Transform.Position;
-        Vector3 forward = Flat(view.AimDirection);
+        // North, up the open west side of the camp (the spawn faces east, into the tents).
+        Vector3 forward = Vec.Forward;
         Vector3 right = Vector3.Cross(Vec.Up, forward);
         Vector3 goal = start + forward * 5f + right * 2f;
         input.KeysNow[(int)Key.W] = true;

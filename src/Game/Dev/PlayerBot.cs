@@ -41,7 +41,7 @@ public sealed class PlayerBot : Behaviour
     private readonly List<Vector3> _path = new(64);
     private readonly RaycastHit[] _hits = new RaycastHit[12];
     private int _corner, _rounds = -1, _leg = 1;
-    private float _nextPath, _nextShot, _nextPick, _nextLesson;
+    private float _nextPath, _nextShot, _nextPick, _nextLesson, _nextLook;
     private Vector3 _pathGoal = new(float.NaN);
     private CharacterController? _cc;
     private PlayerInput? _input;
@@ -64,6 +64,12 @@ public sealed class PlayerBot : Behaviour
         _mask = WeaponSet.ShotMask();
         _body = GetComponent<PlayerController>();
         _health = GetComponent<PlayerHealth>();
+        FindMission();
+    }
+
+    // The level's mission pieces; looked for again while the level's content has not come on yet.
+    private void FindMission()
+    {
         _mission = FindObjectOfType<MissionAI>();
         _places = FindObjectOfType<MissionPlaces>();
         _tutorial = FindObjectOfType<Tutorial>();
@@ -76,6 +82,11 @@ public sealed class PlayerBot : Behaviour
         if (_input != null) _input.inputEnabled = false;
         float dt = Time.deltaTime, now = Time.time;
         if (dt <= 0f) return;
+        if (_mission == null && now >= _nextLook)
+        {
+            _nextLook = now + 0.5f;
+            FindMission();
+        }
         // A health pack when badly hurt, if the player has one.
         if (_body != null && _body.hitPoints < 35f) _health?.GiveHealth();
         if (_tutorial.IsAlive() && _tutorial!.Count < Tutorial.Steps)

@@ -54,6 +54,27 @@ public sealed partial class Tour
         _runtime.Input.MouseNow[1] = false;
         foreach (var s in Hold(Key.Escape, 1)) yield return s;
 
+        // A second-half post: the first sentries fall and a fresh one comes in round the corner (the wait cut short).
+        foreach (var s in Replay(10, closeBriefing: true)) yield return s;
+        var rota = Find<Content.Missions.SentryRelief>();
+        if (rota != null)
+        {
+            rota.Delay = 1.5f;
+            foreach (var sentry in rota.OnPost.ToList()) sentry.ApplyDamage(100000f);
+            foreach (var s in Until(() => rota.Walking != null, 6f)) yield return s;
+            var walker = rota.Walking;
+            // Out from behind the corner and on his way to the post.
+            var post = rota.Waiting.FirstOrDefault(w => w.Sentry == walker).Post;
+            foreach (var s in Until(() => walker == null || Vector3.Distance(walker.Transform.Position, post) < 7f, 12f)) yield return s;
+            if (walker != null) Teleport(LevelTableSpawn(10), walker.Transform.Position);
+            _runtime.Input.MouseNow[1] = true;
+            foreach (var s in Frames(40)) yield return s;
+            yield return "sniper-relief";
+            _runtime.Input.MouseNow[1] = false;
+            foreach (var s in Frames(2)) yield return s;
+        }
+        foreach (var s in Press("Pause")) yield return s;
+
         foreach (var s in Replay(2, closeBriefing: false)) yield return s;
         yield return "mission-timed-briefing";
         foreach (var s in Shot("btnCloseBriefing", "mission-timed-hud")) yield return s;
@@ -70,6 +91,18 @@ public sealed partial class Tour
             foreach (var s in Frames(10)) yield return s;
             var away = Vector3.Normalize(new Vector3(bomb.X - site.X, 0f, bomb.Z - site.Z));
             Teleport(site + away * 1.5f, site + away * 10f);
+            foreach (var s in Seconds(1f)) yield return s;
+            yield return "bomb-site-defended";
+            // The defenders fall (all but the one the site allows); then the bomb goes in.
+            var reserve = Find<Content.Squads.Reinforcements>();
+            if (reserve != null) reserve.Reserve = 0;
+            var gate = Find<Content.Missions.SiteGate>();
+            foreach (var s in Until(() =>
+            {
+                var standing = Kits.Squad.SquadRoster.Current.Soldiers.Where(x => !x.IsDead && x.IsPlayerEnemy).Skip(gate?.HoldOut ?? 1).ToList();
+                foreach (var soldier in standing) soldier.ApplyDamage(100000f);
+                return gate == null || gate.Clear;
+            }, 10f)) yield return s;
             foreach (var s in Seconds(1.5f)) yield return s;
             // Off to one side, so the player's back does not hide what happens at the site.
             var side = new Vector3(away.Z, 0f, -away.X);
@@ -101,6 +134,8 @@ public sealed partial class Tour
         yield return "companion";
         foreach (var s in Press("Pause")) yield return s;
     }
+
+    private static Vector3 LevelTableSpawn(int level) => Content.Levels.LevelTable.Get(level).Spawn;
 
     // Puts the player at a point, facing another, as if it had walked there.
     private void Teleport(Vector3 to, Vector3 facing)

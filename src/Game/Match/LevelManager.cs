@@ -72,6 +72,8 @@ public sealed class LevelManager : Behaviour
         var spawn = playerSpawns[curLevel - 1].Transform;
         Player.Transform.Position = spawn.Position;
         Player.Transform.Rotation = spawn.Rotation;
+        // The view looks where the spawn point faces, not where the camera was built.
+        Game.View.CameraControl.PlayerPlaced();
     }
 
     protected override void Update()

@@ -65,6 +65,33 @@ public sealed partial class CameraControl : Behaviour
         var view = Camera.Main?.GetComponent<CameraControl>();
         if (view != null) view.movingTime = Time.time;
     }
+    /// <summary>
+    /// The player was put down facing a new way (the level's spawn point, a respawn): the view turns to where the
+    /// body faces, level, and follows without smoothing for a moment.
+    /// </summary>
+    public static void PlayerPlaced()
+    {
+        var view = Camera.Main?.GetComponent<CameraControl>();
+        if (view == null) return;
+        view.movingTime = Time.time;
+        // Not wired yet (the level places the player while the match is being built): its first frame does it.
+        if (view._wired) view.FaceBody();
+    }
+
+    private bool _facedBody;
+
+    private void FaceBody()
+    {
+        _facedBody = true;
+        var body = playerObjTransform;
+        if (body == null || lookComponent == null) return;
+        Vector3 f = body.Forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        lookComponent.Yaw = MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg;
+        lookComponent.Pitch = 0f;
+        _pivot?.Rotation = Quat.Euler(0f, lookComponent.Yaw, 0f);
+    }
+
     public Vector3 targetPos = Vector3.One;
     public Vector3 targetPos2;
     public Vector3 camPos;
@@ -182,6 +209,8 @@ public sealed partial class CameraControl : Behaviour
     protected override void LateUpdate()
     {
         if (!_wired) return;
+        // The first frame starts behind the player as the level put him down.
+        if (!_facedBody) FaceBody();
         float now = Time.time, dt = Time.deltaTime, sdt = Time.smoothDeltaTime, ts = Time.timeScale;
         bool zoomed = playerComponent!.Zoomed;
         if (ts > 0f && dt > 0f && sdt > 0f && now > 0f)

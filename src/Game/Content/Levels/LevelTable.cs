@@ -98,7 +98,7 @@ public static class LevelTable
         // Harder towards a group's twelfth level: more and tougher soldiers, replacements later on, less cover. The
         // second half is a long fight: the replacements keep coming for minutes, the most at the twelfth.
         var waves = new WaveSlot(3 + i / 6 + group / 2, Reserve: i < 6 ? i / 3 + group : 8 + 2 * (i - 6) + 4 * group + (i == 11 ? 4 : 0),
-            Interval: 12f - i * 0.5f, Health: 100 + 8 * i + 25 * group, Damage: 10 + i / 3 + 2 * group);
+            Interval: 12f - i * 0.5f, Health: 100 + 8 * i + 25 * group, Damage: 10 + i / 4 + group);
         return new LevelDefinition
         {
             Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
@@ -137,8 +137,18 @@ public static class LevelTable
             : spots.OrderByDescending(p => Vector3.DistanceSquared(p, d.Spawn)).Take(4).ToArray();
         var slots = new List<SpawnerSlot>();
         if (d.Waves.FirstWave > 0) slots.Add(new SpawnerSlot("EnemySpawns", far, d.Waves.FirstWave));
-        if (d.Allies > 0) slots.Add(new SpawnerSlot("FriendSpawns", [d.Spawn], d.Allies));
+        // Two steps behind the player on either side (the faction's allies take the row in front), not on the
+        // player's own spot: he would stand on their heads.
+        if (d.Allies > 0) slots.Add(new SpawnerSlot("FriendSpawns", [Beside(d, 1.6f, 2.8f), Beside(d, -1.6f, 2.8f)], d.Allies));
         return slots;
+    }
+
+    private static Vector3 Beside(LevelDefinition d, float right, float behind = 1.4f)
+    {
+        float yaw = d.SpawnYaw * MathF.PI / 180f;
+        var r = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        return d.Spawn + r * right + back * behind;
     }
 
     // The named places the mission looks up: the bomb site, the goal.
@@ -232,6 +242,7 @@ public static class LevelTable
         L(12, C, P(48.5f, Roof, -40f), 315f, Night, Plain,
             "From the rooftop, fight your way to the gang boss in the north-west back lane and finish him.") with
         {
+            Allies = 0, // alone: the roof has no room for a squad
             Targets = [P(-56.5f, K, 30f)],
             Faction = new(Patrol: 0, Guards: [0, 4]),
         },
@@ -262,7 +273,7 @@ public static class LevelTable
         },
         Post(L(17, Y, P(4f, G, -50f), 0f, OrangeEvening, Sniper,
             "Sniper post at the gate: three guards stand in the main aisle. Drop all of them."),
-            P(4f, G, 2f), P(5.5f, G, 20f), P(3f, G, 38f)) with
+            P(4f, G, 2f), P(4f, G, 20f), P(4f, G, 38f)) with
         {
             Faction = new(Patrol: 1, Zombies: [0, 2, 6], ZombieSpawn: 1),
         },
@@ -286,7 +297,7 @@ public static class LevelTable
         },
         Post(L(21, Y, P(4f, G, 46f), 180f, HazyMorning, Sniper,
             "Hold the north end of the aisle. Seven guards come into your sights in turns: every one must fall."),
-            P(4f, G, 8f), P(5.5f, G, -8f), P(2.5f, G, -22f), P(4f, G, -34f), P(4f, G, -44f), P(5f, G, -15f), P(3f, G, -28f)) with
+            P(4f, G, 8f), P(5.5f, G, -8f), P(4f, G, -22f), P(4f, G, -34f), P(4f, G, -44f), P(5f, G, -15f), P(3f, G, -28f)) with
         {
             Relief = new(P(0f, G, -34f), OnPost: 2, Delay: 24f),
             Faction = new(Guards: [0, 1, 6], ZombieSpawn: 2),
@@ -332,7 +343,7 @@ public static class LevelTable
         },
         Post(L(28, F, P(48f, G, -46f), 0f, MistyDawn, Sniper,
             "From the south-east corner, snipe the three sentries along the east flank."),
-            P(48f, G, -14f), P(50f, G, 14f), P(49f, G, 40f)) with
+            P(48f, G, -14f), P(47.5f, G, 14f), P(47.5f, G, 40f)) with
         {
             Faction = new(Patrol: 0, Guards: [5], Allies: 1),
         },
@@ -364,7 +375,7 @@ public static class LevelTable
         },
         Post(L(33, F, P(49f, G, 46f), 180f, ClearField, Sniper,
             "From the north-east watchtower, drop the eight sentries who take their posts down the east flank in turns."),
-            P(50f, G, 14f), P(48f, G, -14f), P(47f, G, -28f), P(48f, G, -40f), P(50f, G, 6f), P(48f, G, -21f), P(50f, G, 28f), P(47f, G, -34f)) with
+            P(50f, G, 14f), P(47f, G, -14f), P(47f, G, -28f), P(47f, G, -40f), P(50f, G, 6f), P(47f, G, -21f), P(50f, G, 28f), P(47f, G, -34f)) with
         {
             Relief = new(P(36f, G, -12f), OnPost: 2, Delay: 26f),
             Faction = new(Guards: [0, 2, 5], ZombieSpawn: 3),
@@ -429,11 +440,8 @@ public static class LevelTable
         foreach (int z in row.Zombies ?? [])
             if (Spot(z)) enemies.Add(new EnemySlot(spots[z], FacingCentre(spots[z]), FactionRow.Zombie));
         if (row.ZombieSpawn is int s && Spot(s)) markers.Add(new MarkerSlot(FactionRow.ZombieSpawner, spots[s], FacingCentre(spots[s])));
-        float yaw = d.SpawnYaw * MathF.PI / 180f;
-        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
-        var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
         for (int a = 0; a < row.Allies; a++)
-            enemies.Add(new EnemySlot(d.Spawn + right * (a % 2 == 0 ? 1.6f : -1.6f) + back * 1.4f, d.SpawnYaw, FactionRow.Ally, 1));
+            enemies.Add(new EnemySlot(Beside(d, a % 2 == 0 ? 1.6f : -1.6f), d.SpawnYaw, FactionRow.Ally, 1));
         return new FactionSlots(enemies, routes, markers);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Content.Levels;
 using Game.Content.Screens;
 using Game.Kits.Character;
@@ -100,6 +101,9 @@ public static class MissionContent
                 break;
         }
         feed.Car = car;
+        // Without a clock the line takes the clock's place.
+        if (kind is not (Mission.Mission2 or Mission.Mission4) && parts.ObjectiveFrame.GetComponent<RectTransform>() is { } line)
+            line.AnchoredPosition = new Vector2(0, 188);
         if (relief != null && targets.Count > relief.OnPost)
         {
             var rota = go.AddComponent<SentryRelief>();

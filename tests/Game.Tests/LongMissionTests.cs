@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Levels;
+using Game.Content.Missions;
+using Game.Content.Squads;
+using Game.Kits.Character;
+using Game.Kits.Squad;
+using Game.Match;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The long fights of a group's second half, in the real levels with nobody at the controls: sentries who take
+/// their posts in turns, a bomb site that cannot be planted on while its defenders stand, the commander, and the
+/// objective line that tells the player which of these is going on.
+/// </summary>
+public class LongMissionTests
+{
+    private static void Kill(SquadSoldier s) => s.ApplyDamage(100000f);
+
+    // The player kept standing so only what the test does ends the level.
+    private static Func<bool> Unhurt(Func<bool> until)
+    {
+        var body = GameObject.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        return () =>
+        {
+            body.hitPoints = body.maximumHitPoints;
+            return until();
+        };
+    }
+
+    [Fact]
+    public void Sentries_come_in_one_at_a_time_a_delay_after_each_fall_and_all_of_them_count()
+    {
+        using var game = MissionEndToEndTests.Match(10, bot: false);
+        var row = LevelTable.Get(10);
+        var relief = row.Relief!;
+        var rota = EngineObject.FindObjectOfType<SentryRelief>()!;
+        var mission = EngineObject.FindObjectOfType<MissionAI>()!;
+        var feed = EngineObject.FindObjectOfType<ObjectiveFeed>()!;
+        game.Frame(8);
+        Assert.Equal(row.Targets.Count, mission.enemiesToKill);
+        Assert.Equal(relief.OnPost, rota.OnPost.Count);
+        Assert.All(rota.Waiting, w => Assert.False(w.Sentry.GameObject.ActiveSelf));
+        Assert.Equal($"{row.Targets.Count} targets left", feed.Current);
+
+        // Two fall at once: the first relief comes in a delay later, the second a delay after that.
+        float fell = Time.time;
+        Kill(rota.OnPost[0]);
+        Kill(rota.OnPost[1]);
+        game.Host.RunUntil(Unhurt(() => Time.time > fell + relief.Delay - 0.5f), 60f);
+        Assert.Equal(row.Targets.Count - relief.OnPost, rota.Held);
+        game.Host.RunUntil(Unhurt(() => rota.Held < row.Targets.Count - relief.OnPost), 5f);
+        float first = Time.time;
+        Assert.InRange(first - fell, relief.Delay - 0.5f, relief.Delay + 0.5f);
+        var walker = rota.Walking!;
+        Assert.True(walker.GameObject.ActiveSelf);
+        Assert.True(Vector3.Distance(walker.Transform.Position, relief.From) < 1.5f);
+        // He makes for his post.
+        float start = Vector3.Distance(walker.Transform.Position, row.Targets[relief.OnPost]);
+        game.Host.RunUntil(Unhurt(() => false), 3f);
+        Assert.True(Vector3.Distance(walker.Transform.Position, row.Targets[relief.OnPost]) < start - 2f);
+        Assert.StartsWith("A sentry walks to his post", feed.Current);
+
+        game.Host.RunUntil(Unhurt(() => rota.Held < row.Targets.Count - relief.OnPost - 1), 60f);
+        Assert.InRange(Time.time - first, relief.Delay - 0.5f, relief.Delay + 0.5f);
+        Assert.Equal(row.Targets.Count - 2, mission.enemiesToKill);
+    }
+
+    [Fact]
+    public void The_bomb_is_not_planted_while_the_site_is_defended_and_is_once_they_are_down()
+    {
+        using var game = MissionEndToEndTests.Match(7, bot: false);
+        var row = LevelTable.Get(7);
+        var player = GameObject.FindWithTag("Player")!;
+        var cc = player.GetComponent<CharacterController>()!;
+        var mission = EngineObject.FindObjectOfType<MissionAI>()!;
+        var gate = EngineObject.FindObjectOfType<SiteGate>()!;
+        var bomb = EngineObject.FindObjectOfType<BombCarry>()!;
+        var feed = EngineObject.FindObjectOfType<ObjectiveFeed>()!;
+        game.Frame(8);
+        Assert.Equal("Pick up the bomb", feed.Current);
+
+        void Put(Vector3 at)
+        {
+            cc.Enabled = false;
+            player.Transform.Position = at;
+            cc.Enabled = true;
+        }
+        Put(row.BombAt!.Value);
+        game.Host.RunUntil(Unhurt(() => bomb.Carried), 3f);
+        Put(row.BombSite!.Value);
+        game.Host.Seconds(1f);
+        Assert.False(mission.once);
+        Assert.False(gate.Clear);
+        Assert.StartsWith("The bomb site is defended", feed.Current);
+
+        // The reserve spent and all but one of the defenders down: the site is clear and the bomb goes in.
+        EngineObject.FindObjectOfType<Reinforcements>()!.Reserve = 0;
+        game.Host.RunUntil(Unhurt(() =>
+        {
+            var enemies = SquadRoster.Current.Soldiers.Where(s => !s.IsDead && s.IsPlayerEnemy).ToList();
+            foreach (var s in enemies.Skip(row.HoldOut)) Kill(s);
+            return gate.Clear;
+        }), 20f);
+        Put(row.BombSite!.Value);
+        game.Host.RunUntil(Unhurt(() => mission.once), 3f);
+        game.Frame(8);
+        Assert.Equal("Bomb planted: get well clear!", feed.Current);
+    }
+
+    [Fact]
+    public void The_objective_line_says_when_the_commander_comes_out()
+    {
+        using var game = MissionEndToEndTests.Match(8, bot: false);
+        var feed = EngineObject.FindObjectOfType<ObjectiveFeed>()!;
+        var gate = EngineObject.FindObjectOfType<CommanderGate>()!;
+        game.Frame(8);
+        Assert.Equal("Beat his men: the commander comes out when they fall", feed.Current);
+        gate.Reserve!.Reserve = 0;
+        game.Host.RunUntil(Unhurt(() =>
+        {
+            foreach (var s in SquadRoster.Current.Soldiers.Where(s => !s.IsDead && s.IsPlayerEnemy && s.GameObject != gate.Commander).ToList()) Kill(s);
+            return gate.Out;
+        }), 20f);
+        game.Frame(8);
+        Assert.Equal("The commander is out: take him down", feed.Current);
+    }
+}
