@@ -126,4 +126,40 @@ public class LongMissionTests
         game.Frame(8);
         Assert.Equal("The commander is out: take him down", feed.Current);
     }
+
+    [Fact]
+    public void Every_fifth_enemy_to_fall_leaves_a_first_aid_kit_that_heals_a_hurt_player_only()
+    {
+        using var game = MissionEndToEndTests.Match(36, bot: false);
+        var kits = EngineObject.FindObjectOfType<FieldMedkits>()!;
+        var player = GameObject.FindWithTag("Player")!;
+        var body = player.GetComponent<PlayerController>()!;
+        var cc = player.GetComponent<CharacterController>()!;
+        game.Frame(8);
+        var enemies = SquadRoster.Current.Soldiers.Where(s => s.IsPlayerEnemy && !s.IsDead).Take(kits.Every).ToList();
+        Assert.Equal(kits.Every, enemies.Count);
+        foreach (var s in enemies.Take(kits.Every - 1)) Kill(s);
+        game.Frame(3);
+        Assert.Empty(kits.Kits);
+        Vector3 fell = enemies[^1].Transform.Position;
+        Kill(enemies[^1]);
+        game.Frame(3);
+        var kit = Assert.Single(kits.Kits).Kit;
+        Assert.True(Vector3.Distance(kit.Transform.Position, fell) < 0.5f);
+
+        void Put(Vector3 at)
+        {
+            cc.Enabled = false;
+            player.Transform.Position = at;
+            cc.Enabled = true;
+        }
+        // Unhurt, the player walks over it and it stays; hurt, he takes it: 35 back, never past full.
+        Put(kit.Transform.Position);
+        game.Frame(3);
+        Assert.Single(kits.Kits);
+        body.hitPoints = 80f;
+        game.Frame(3);
+        Assert.Empty(kits.Kits);
+        Assert.Equal(body.maximumHitPoints, body.hitPoints);
+    }
 }

@@ -18,7 +18,7 @@ namespace Game.Dev;
 /// what it sees; hurries to the goal; carries the bomb, fights the site's defenders down, plants it and runs
 /// back; hunts the targets; and on level 1 works through the lessons. A faction NPC that is after it (a hunting zombie, a guard or patrol
 /// that has spotted it) is fought first, whatever the mission prefers, and shot at on the way to a place or to
-/// the car. Badly hurt, it uses a health pack.
+/// the car. Hurt, it fetches a first-aid kit lying near; badly hurt, it uses a health pack.
 /// </summary>
 public sealed class PlayerBot : Behaviour
 {
@@ -51,6 +51,7 @@ public sealed class PlayerBot : Behaviour
     private PlayerHealth? _health;
     private MissionPlaces? _places;
     private Tutorial? _tutorial;
+    private Content.Squads.FieldMedkits? _medkits;
     private int _mask;
     private float _gunfireRadius = 35f;
 
@@ -73,6 +74,7 @@ public sealed class PlayerBot : Behaviour
         _mission = FindObjectOfType<MissionAI>();
         _places = FindObjectOfType<MissionPlaces>();
         _tutorial = FindObjectOfType<Tutorial>();
+        _medkits = FindObjectOfType<Content.Squads.FieldMedkits>();
     }
 
     private Mission? Kind => _mission.IsAlive() ? _mission!.mission : null;
@@ -89,6 +91,13 @@ public sealed class PlayerBot : Behaviour
         }
         // A health pack when badly hurt, if the player has one.
         if (_body != null && _body.hitPoints < 35f) _health?.GiveHealth();
+        // Hurt, with a first-aid kit lying near: fetch it (not from a post that cannot be left, nor from the wheel).
+        if (Kind is not (Mission.Mission2 or Mission.Mission3) && _body != null && _body.hitPoints < 65f && NearestMedkit(25f) is { } kit)
+        {
+            FireOnTheMove(now, 30f);
+            WalkTo(kit, dt, now);
+            return;
+        }
         if (_tutorial.IsAlive() && _tutorial!.Count < Tutorial.Steps)
         {
             Lesson(now);
@@ -116,6 +125,20 @@ public sealed class PlayerBot : Behaviour
                 Fight(dt, now, fireRange, walk: true);
                 return;
         }
+    }
+
+    private Vector3? NearestMedkit(float within)
+    {
+        if (_medkits == null) return null;
+        Vector3? best = null;
+        float bestD = within * within;
+        foreach (var (kit, _) in _medkits.Kits)
+        {
+            if (kit == null) continue;
+            float d = Vector3.DistanceSquared(kit.Transform.Position, Transform.Position);
+            if (d < bestD) (bestD, best) = (d, kit.Transform.Position);
+        }
+        return best;
     }
 
     // The player gets the controls back.

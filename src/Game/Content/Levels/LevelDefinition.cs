@@ -105,6 +105,9 @@ public sealed record LevelDefinition
 
     /// <summary>Campaign squads: the enemies' waves; allies that start beside the player.</summary>
     public WaveSlot Waves { get; init; } = new(3);
+
+    /// <summary>Every how many fallen enemy soldiers one leaves a first-aid kit behind (0: none).</summary>
+    public int MedkitEvery { get; init; }
     public int Allies { get; init; }
 
     /// <summary>Where the companion waits for the player, if the level has one.</summary>

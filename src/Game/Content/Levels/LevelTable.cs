@@ -102,7 +102,7 @@ public static class LevelTable
         return new LevelDefinition
         {
             Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
-            Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0,
+            Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0, MedkitEvery = i >= 6 ? 5 : 0,
             TargetHealth = 100 + 10 * i + 25 * group,
         };
     }

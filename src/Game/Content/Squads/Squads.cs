@@ -67,6 +67,7 @@ public static class Squads
                     total += slot.FirstWave + def.Waves.Reserve;
                 }
             }
+            if (!tdm && def.MedkitEvery > 0) root.GameObject.AddComponent<FieldMedkits>().Every = def.MedkitEvery;
             return 0;
         });
         return new SquadSetup(n, tdm, total, spawners);
