@@ -83,7 +83,7 @@ public sealed class PlayerBot : Behaviour
     {
         if (_input != null) _input.inputEnabled = false;
         float dt = Time.deltaTime, now = Time.time;
-        if (dt <= 0f) return;
+        if (dt <= 0f || GameManager.instance is { IsCompleted: true } or { IsOver: true }) return;
         if (_mission == null && now >= _nextLook)
         {
             _nextLook = now + 0.5f;

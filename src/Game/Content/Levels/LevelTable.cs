@@ -102,7 +102,7 @@ public static class LevelTable
         return new LevelDefinition
         {
             Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
-            Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0, MedkitEvery = i >= 6 ? 5 : 0,
+            Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0, MedkitEvery = i >= 6 ? 4 : 0,
             TargetHealth = 100 + 10 * i + 25 * group,
         };
     }
@@ -293,7 +293,7 @@ public static class LevelTable
             "Plant the bomb in the warehouse on the east side once its guards are down, then get well clear.") with
         {
             BombAt = P(-53f, G, 51f), BombSite = P(40f, G, -7f),
-            Faction = new(Patrol: 1, Zombies: [3, 7, 5]),
+            Faction = new(Patrol: 1, Zombies: [3, 7]),
         },
         Post(L(21, Y, P(4f, G, 46f), 180f, HazyMorning, Sniper,
             "Hold the north end of the aisle. Seven guards come into your sights in turns: every one must fall."),
@@ -308,7 +308,7 @@ public static class LevelTable
             Targets = [P(56f, G, 52f), P(56f, G, -52f), P(-56f, G, 52f), P(30f, G, 40f), P(-20f, G, -40f), P(40f, G, -30f),
                 P(-56f, G, 20f), P(20f, G, 52f)],
             Relief = new(P(56f, G, -20f), OnPost: 3, Delay: 20f),
-            Faction = new(Patrol: 1, Zombies: [0, 4, 5, 6], ZombieSpawn: 7),
+            Faction = new(Patrol: 1, Zombies: [0, 4, 6], ZombieSpawn: 7),
         },
         L(23, Y, P(-30f, G, 16f), 180f, SmoggyDusk, Bomb,
             "Carry the bomb to the south-east corner, fight off its defenders, plant it and run before it goes up.") with

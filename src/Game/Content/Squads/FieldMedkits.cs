@@ -14,8 +14,8 @@ namespace Game.Content.Squads;
 /// </summary>
 public sealed class FieldMedkits : Behaviour
 {
-    public int Every = 5;
-    public float Heal = 35f;
+    public int Every = 4;
+    public float Heal = 40f;
     public float Lifetime = 45f;
     public float PickUpDistance = 1.5f;
 
