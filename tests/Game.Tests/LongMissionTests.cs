@@ -18,6 +18,23 @@ public class LongMissionTests
 {
     private static void Kill(SquadSoldier s) => s.ApplyDamage(100000f);
 
+    // The enemy squads shot down, all but the first few standing (and one spared), until the level says enough.
+    private static bool KillEnemiesUntil(GameHost game, Func<bool> done, int keep = 0, GameObject? spare = null) =>
+        game.Host.RunUntil(Unhurt(() =>
+        {
+            foreach (var s in SquadRoster.Current.Soldiers.Where(s => !s.IsDead && s.IsPlayerEnemy && s.GameObject != spare).Skip(keep).ToList())
+                Kill(s);
+            return done();
+        }), 20f);
+
+    private static void Put(GameObject player, Vector3 at)
+    {
+        var cc = player.GetComponent<CharacterController>()!;
+        cc.Enabled = false;
+        player.Transform.Position = at;
+        cc.Enabled = true;
+    }
+
     // The player kept standing so only what the test does ends the level.
     private static Func<bool> Unhurt(Func<bool> until)
     {
@@ -73,23 +90,15 @@ public class LongMissionTests
         using var game = MissionEndToEndTests.Match(7, bot: false);
         var row = LevelTable.Get(7);
         var player = GameObject.FindWithTag("Player")!;
-        var cc = player.GetComponent<CharacterController>()!;
         var mission = EngineObject.FindObjectOfType<MissionAI>()!;
         var gate = EngineObject.FindObjectOfType<SiteGate>()!;
         var bomb = EngineObject.FindObjectOfType<BombCarry>()!;
         var feed = EngineObject.FindObjectOfType<ObjectiveFeed>()!;
         game.Frame(8);
         Assert.Equal("Pick up the bomb", feed.Current);
-
-        void Put(Vector3 at)
-        {
-            cc.Enabled = false;
-            player.Transform.Position = at;
-            cc.Enabled = true;
-        }
-        Put(row.BombAt!.Value);
+        Put(player, row.BombAt!.Value);
         game.Host.RunUntil(Unhurt(() => bomb.Carried), 3f);
-        Put(row.BombSite!.Value);
+        Put(player, row.BombSite!.Value);
         game.Host.Seconds(1f);
         Assert.False(mission.once);
         Assert.False(gate.Clear);
@@ -97,13 +106,8 @@ public class LongMissionTests
 
         // The reserve spent and all but one of the defenders down: the site is clear and the bomb goes in.
         EngineObject.FindObjectOfType<Reinforcements>()!.Reserve = 0;
-        game.Host.RunUntil(Unhurt(() =>
-        {
-            var enemies = SquadRoster.Current.Soldiers.Where(s => !s.IsDead && s.IsPlayerEnemy).ToList();
-            foreach (var s in enemies.Skip(row.HoldOut)) Kill(s);
-            return gate.Clear;
-        }), 20f);
-        Put(row.BombSite!.Value);
+        KillEnemiesUntil(game, () => gate.Clear, keep: row.HoldOut);
+        Put(player, row.BombSite!.Value);
         game.Host.RunUntil(Unhurt(() => mission.once), 3f);
         game.Frame(8);
         Assert.Equal("Bomb planted: get well clear!", feed.Current);
@@ -118,23 +122,18 @@ public class LongMissionTests
         game.Frame(8);
         Assert.Equal("Beat his men: the commander comes out when they fall", feed.Current);
         gate.Reserve!.Reserve = 0;
-        game.Host.RunUntil(Unhurt(() =>
-        {
-            foreach (var s in SquadRoster.Current.Soldiers.Where(s => !s.IsDead && s.IsPlayerEnemy && s.GameObject != gate.Commander).ToList()) Kill(s);
-            return gate.Out;
-        }), 20f);
+        KillEnemiesUntil(game, () => gate.Out, spare: gate.Commander);
         game.Frame(8);
         Assert.Equal("The commander is out: take him down", feed.Current);
     }
 
     [Fact]
-    public void Every_fifth_enemy_to_fall_leaves_a_first_aid_kit_that_heals_a_hurt_player_only()
+    public void Every_fourth_enemy_to_fall_leaves_a_first_aid_kit_that_heals_a_hurt_player_only()
     {
         using var game = MissionEndToEndTests.Match(36, bot: false);
         var kits = EngineObject.FindObjectOfType<FieldMedkits>()!;
         var player = GameObject.FindWithTag("Player")!;
         var body = player.GetComponent<PlayerController>()!;
-        var cc = player.GetComponent<CharacterController>()!;
         game.Frame(8);
         var enemies = SquadRoster.Current.Soldiers.Where(s => s.IsPlayerEnemy && !s.IsDead).Take(kits.Every).ToList();
         Assert.Equal(kits.Every, enemies.Count);
@@ -146,15 +145,8 @@ public class LongMissionTests
         game.Frame(3);
         var kit = Assert.Single(kits.Kits).Kit;
         Assert.True(Vector3.Distance(kit.Transform.Position, fell) < 0.5f);
-
-        void Put(Vector3 at)
-        {
-            cc.Enabled = false;
-            player.Transform.Position = at;
-            cc.Enabled = true;
-        }
         // Unhurt, the player walks over it and it stays; hurt, he takes it: 35 back, never past full.
-        Put(kit.Transform.Position);
+        Put(player, kit.Transform.Position);
         game.Frame(3);
         Assert.Single(kits.Kits);
         body.hitPoints = 80f;

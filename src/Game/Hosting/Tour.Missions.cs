@@ -65,10 +65,14 @@ public sealed partial class Tour
             var walker = rota.Walking;
             // Out from behind the corner and on his way to the post.
             var post = rota.Waiting.FirstOrDefault(w => w.Sentry == walker).Post;
-            foreach (var s in Until(() => walker == null || Vector3.Distance(walker.Transform.Position, post) < 7f, 12f)) yield return s;
-            if (walker != null) Teleport(LevelTableSpawn(10), walker.Transform.Position);
+            foreach (var s in Until(() => walker == null || Vector3.Distance(walker.Transform.Position, post) < 9f, 12f)) yield return s;
             _runtime.Input.MouseNow[1] = true;
-            foreach (var s in Frames(40)) yield return s;
+            // Through the scope, kept on him as he walks the last steps to his post.
+            for (int f = 0; f < 40; f++)
+            {
+                if (walker != null) Teleport(LevelTableSpawn(10), walker.Transform.Position);
+                yield return null;
+            }
             yield return "sniper-relief";
             _runtime.Input.MouseNow[1] = false;
             foreach (var s in Frames(2)) yield return s;

@@ -54,12 +54,7 @@ public static class MissionHud
 
         // What the mission wants next, under the clock.
         var aim = UiKit.Node(hud, "ObjectiveFrame", UiKit.Top, new Vector2(0, 246), new Vector2(620, 40));
-        var ai = aim.AddComponent<Image>();
-        ai.Color = Glass;
-        ai.CornerRadius = 20;
-        ai.OutlineColor = Palette.Gold.WithAlpha(0.55f);
-        ai.OutlineWidth = 1.5f;
-        ai.RaycastTarget = false;
+        GlassBox(aim, 20, 0.55f, 1.5f);
         parts.Objective = UiKit.Label(aim.Transform, "txtObjective", "", 22, UiKit.Centre, Vector2.Zero, new Vector2(600, 36), Palette.Text);
         parts.ObjectiveFrame = aim;
         aim.SetActive(false);
@@ -84,6 +79,17 @@ public static class MissionHud
 
         Briefing(canvas, parts);
         return parts;
+    }
+
+    // A dark see-through box with a gold edge that lets clicks through.
+    private static void GlassBox(GameObject go, float radius, float edge, float width)
+    {
+        var img = go.AddComponent<Image>();
+        img.Color = Glass;
+        img.CornerRadius = radius;
+        img.OutlineColor = Palette.Gold.WithAlpha(edge);
+        img.OutlineWidth = width;
+        img.RaycastTarget = false;
     }
 
     private static void Briefing(Transform canvas, MissionHudParts parts)
@@ -135,12 +141,7 @@ public static class MissionHud
         for (int i = 0; i < LessonTexts.Length; i++)
         {
             var msg = UiKit.Fill(box.Transform, $"Lesson{i + 1}");
-            var img = msg.AddComponent<Image>();
-            img.Color = Glass;
-            img.CornerRadius = 22;
-            img.OutlineColor = Palette.Gold.WithAlpha(0.9f);
-            img.OutlineWidth = 2.5f;
-            img.RaycastTarget = false;
+            GlassBox(msg, 22, 0.9f, 2.5f);
             UiKit.Label(msg.Transform, "Step", $"{i + 1}/9", 18, UiKit.Left, new Vector2(16, 0), new Vector2(50, 30), Palette.Gold,
                 TextAnchor.MiddleLeft);
             var text = UiKit.Label(msg.Transform, "Text", LessonTexts[i], 24, UiKit.Centre, new Vector2(22, 0), new Vector2(560, 62),
