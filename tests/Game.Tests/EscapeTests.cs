@@ -129,4 +129,22 @@ public class EscapeTests
         game.Host.TapKey(Key.Escape);
         Assert.True(gm.pnPause.ActiveSelf);
     }
+
+    [Fact]
+    public void In_the_match_Esc_pauses_without_a_video_where_the_pause_button_asks_for_one()
+    {
+        using var hub = new MenuHost();
+        Settings.SetInt(StoredKeys.Level, 2);
+        hub.Game.Open(Frontend.SceneNames.GamePlay);
+        hub.Frame(3);
+        var gm = Match.GameManager.instance!;
+        hub.Game.Host.TapKey(Key.Escape);
+        Assert.True(gm.pnPause!.ActiveSelf);
+        Assert.False(hub.Ads.VideoShowing);
+        hub.Game.Host.TapKey(Key.Escape);
+        Assert.False(gm.pnPause.ActiveSelf);
+        hub.Press("Pause");
+        Assert.True(gm.pnPause.ActiveSelf);
+        Assert.True(hub.Ads.VideoShowing);
+    }
 }

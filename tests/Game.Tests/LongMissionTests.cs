@@ -65,6 +65,12 @@ public class LongMissionTests
         float fell = Time.time;
         Kill(rota.OnPost[0]);
         Kill(rota.OnPost[1]);
+        // Paused, the wait stands still.
+        game.Frame(2);
+        Time.timeScale = 0f;
+        game.Host.Seconds(relief.Delay * 2f);
+        Time.timeScale = 1f;
+        Assert.Equal(row.Targets.Count - relief.OnPost, rota.Held);
         game.Host.RunUntil(Unhurt(() => Time.time > fell + relief.Delay - 0.5f), 60f);
         Assert.Equal(row.Targets.Count - relief.OnPost, rota.Held);
         game.Host.RunUntil(Unhurt(() => rota.Held < row.Targets.Count - relief.OnPost), 5f);
@@ -73,11 +79,12 @@ public class LongMissionTests
         var walker = rota.Walking!;
         Assert.True(walker.GameObject.ActiveSelf);
         Assert.True(Vector3.Distance(walker.Transform.Position, relief.From) < 1.5f);
-        // He makes for his post.
+        // He makes for his post, and the line says so.
         float start = Vector3.Distance(walker.Transform.Position, row.Targets[relief.OnPost]);
-        game.Host.RunUntil(Unhurt(() => false), 3f);
-        Assert.True(Vector3.Distance(walker.Transform.Position, row.Targets[relief.OnPost]) < start - 2f);
+        game.Frame(15);
         Assert.StartsWith("A sentry walks to his post", feed.Current);
+        game.Host.RunUntil(Unhurt(() => false), 2f);
+        Assert.True(Vector3.Distance(walker.Transform.Position, row.Targets[relief.OnPost]) < start - 2f);
 
         game.Host.RunUntil(Unhurt(() => rota.Held < row.Targets.Count - relief.OnPost - 1), 60f);
         Assert.InRange(Time.time - first, relief.Delay - 0.5f, relief.Delay + 0.5f);

@@ -65,7 +65,7 @@ public sealed partial class Tour
             var walker = rota.Walking;
             // Out from behind the corner and on his way to the post.
             var post = rota.Waiting.FirstOrDefault(w => w.Sentry == walker).Post;
-            foreach (var s in Until(() => walker == null || Vector3.Distance(walker.Transform.Position, post) < 9f, 12f)) yield return s;
+            foreach (var s in Until(() => walker == null || Vector3.Distance(walker.Transform.Position, post) < 3.5f, 15f)) yield return s;
             _runtime.Input.MouseNow[1] = true;
             // Through the scope, kept on him as he walks the last steps to his post.
             for (int f = 0; f < 40; f++)

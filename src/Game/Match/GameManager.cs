@@ -166,6 +166,12 @@ public sealed partial class GameManager : Behaviour, IPointerPanels
         ShowPause();
     }
 
+    /// <summary>
+    /// A pause from the keyboard or a gamepad: the pause panel as the on-screen button shows it, but no video
+    /// is asked for (as when the window loses the focus): a key pressed to stop for a moment plays no advert.
+    /// </summary>
+    public void KeyPause() => ShowPause();
+
     private void ShowPause()
     {
         Time.timeScale = 0f;

@@ -126,7 +126,7 @@ public sealed class MatchEscapeKey : Behaviour
         else if (Showing(gm.settingPanel)) gm.SetingBack();
         else if (gm.IsOver || gm.IsCompleted) return;
         else if (Showing(gm.pnPause)) gm.btn_resume();
-        else gm.btn_pause();
+        else gm.KeyPause();
     }
 
     private static bool Showing(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
