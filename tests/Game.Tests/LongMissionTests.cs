@@ -161,4 +161,24 @@ public class LongMissionTests
         Assert.Empty(kits.Kits);
         Assert.Equal(body.maximumHitPoints, body.hitPoints);
     }
+
+    [Fact]
+    public void A_raider_commander_comes_out_when_his_men_are_down_and_his_fall_wins_the_level()
+    {
+        using var game = MissionEndToEndTests.Match(19, bot: false);
+        var gm = GameManager.instance!;
+        var gate = EngineObject.FindObjectOfType<CommanderGate>()!;
+        var boss = gate.Commander!;
+        Assert.NotNull(boss.GetComponent<Npc.AI>());
+        game.Frame(8);
+        Assert.False(boss.ActiveSelf);
+        gate.Reserve!.Reserve = 0;
+        KillEnemiesUntil(game, () => gate.Out);
+        game.Frame(10);
+        Assert.False(gm.IsCompleted);
+        var body = boss.GetComponent<Kits.Npc.NpcDamage>()!;
+        body.ApplyDamage(new Kits.Weapons.DamageInfo(body.hitPoints + 1f, boss.Transform.Position, Vector3.UnitZ, null, Kits.Weapons.DamageKind.Bullet));
+        game.Frame(3);
+        Assert.True(gm.IsCompleted);
+    }
 }

@@ -128,6 +128,28 @@ public sealed partial class Tour
         yield return "mission-hunt-briefing";
         foreach (var s in Shot("btnCloseBriefing", "mission-hunt-hud")) yield return s;
 
+        // A second-half plain objective: his men down, the yard boss (one of the raiders) comes out.
+        foreach (var s in Press("Pause")) yield return s;
+        foreach (var s in Replay(19)) yield return s;
+        var door = Find<Content.Missions.CommanderGate>();
+        var reserves = Find<Content.Squads.Reinforcements>();
+        if (door?.Commander is { } boss && reserves != null)
+        {
+            reserves.Reserve = 0;
+            foreach (var s in Until(() =>
+            {
+                foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers.Where(x => !x.IsDead && x.IsPlayerEnemy).ToList())
+                    soldier.ApplyDamage(100000f);
+                return door.Out;
+            }, 10f)) yield return s;
+            foreach (var s in Seconds(1f)) yield return s;
+            var at = boss.Transform.Position;
+            var toward = Content.Levels.LevelTable.Get(19).Spawn - at;
+            Teleport(at + Vector3.Normalize(new Vector3(toward.X, 0f, toward.Z)) * 9f, at);
+            foreach (var s in Seconds(0.8f)) yield return s;
+            yield return "commander-out";
+        }
+
         // The companion runs up to the player and sits.
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Replay(6, closeBriefing: false)) yield return s;

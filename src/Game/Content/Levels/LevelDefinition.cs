@@ -123,6 +123,12 @@ public sealed record LevelDefinition
     public IReadOnlyList<Vector3> Targets { get; init; } = [];
     public int TargetHealth { get; init; } = 100;
 
+    /// <summary>
+    /// Plain objective: the commander is one of the faction's raiders instead of a squad soldier; his fall
+    /// reports through the raider's own death event.
+    /// </summary>
+    public bool RaiderCommander { get; init; }
+
     /// <summary>Sniper stages: targets held back out of sight that relieve the fallen, one at a time.</summary>
     public ReliefSlot? Relief { get; init; }
 

@@ -243,7 +243,7 @@ public static class LevelTable
             "From the rooftop, fight your way to the gang boss in the north-west back lane and finish him.") with
         {
             Allies = 0, // alone: the roof has no room for a squad
-            Targets = [P(-56.5f, K, 30f)],
+            Targets = [P(-56.5f, K, 30f)], RaiderCommander = true,
             Faction = new(Patrol: 0, Guards: [0, 4]),
         },
 
@@ -286,7 +286,7 @@ public static class LevelTable
         L(19, Y, P(30f, G, 40f), 180f, DustyNoon, Plain,
             "The yard boss waits in the south-west corner. Get to him and end it.") with
         {
-            Targets = [P(-56f, G, -52f)],
+            Targets = [P(-56f, G, -52f)], RaiderCommander = true,
             Faction = new(Patrol: 0, Guards: [2, 6], Allies: 1),
         },
         L(20, Y, P(-56f, G, 54f), 135f, OrangeEvening, Bomb,

@@ -4,10 +4,12 @@ using Engine.UI;
 using Game.Content.Levels;
 using Game.Content.Screens;
 using Game.Kits.Character;
+using Game.Kits.Npc;
 using Game.Kits.Squad;
 using Game.Kits.Weapons;
 using Game.Match;
 using Game.Models;
+using Game.Npc;
 using Game.Profile;
 using Game.View;
 
@@ -41,7 +43,8 @@ public static class MissionContent
         var targets = new List<SquadSoldier>();
         bool sniper = kind is Mission.Mission3 or Mission.Mission6;
         var relief = sniper ? def.Relief : null;
-        for (int i = 0; i < def.Targets.Count; i++)
+        bool raider = kind == Mission.Mission1 && def.RaiderCommander && def.Targets.Count > 0;
+        for (int i = 0; i < (raider ? 0 : def.Targets.Count); i++)
             targets.Add(Target(root, relief != null && i >= relief.OnPost ? relief.From : def.Targets[i], def, sniper));
 
         var go = new GameObject("Mission");
@@ -92,9 +95,9 @@ public static class MissionContent
             case Mission.Mission1 when n == 1:
                 tutorial = Lessons(root, parts, briefing, player, def);
                 break;
-            case Mission.Mission1 when targets.Count > 0:
+            case Mission.Mission1 when raider || targets.Count > 0:
                 var gate = go.AddComponent<CommanderGate>();
-                gate.Commander = targets[0].GameObject;
+                gate.Commander = raider ? Raider(root, go, mission, def) : targets[0].GameObject;
                 (gate.Spawner, gate.Reserve, gate.Guards) = (enemies, reserve, def.HoldOut);
                 gate.Commander.SetActive(false);
                 feed.Commander = gate;
@@ -118,7 +121,8 @@ public static class MissionContent
         if (kind == Mission.Mission3) go.GetComponent<SniperKit>()!.Rooted = true;
         var companion = def.Companion is { } c ? CompanionDog.Build(root, c, player.Transform) : null;
         go.SetActive(true);
-        return new MissionSetup(kind, mission, briefing, targets.Count, car, bomb, tutorial, companion);
+        // A raider commander is on the enemy counter too, so the squads' last man down does not end it before him.
+        return new MissionSetup(kind, mission, briefing, targets.Count + (raider ? 1 : 0), car, bomb, tutorial, companion);
     }
 
     private static MissionUI Briefing(Transform canvas, MissionHudParts parts, IReadOnlyList<LevelDefinition> table)
@@ -151,6 +155,26 @@ public static class MissionContent
         go.Transform.SetParent(root, true);
         if (sniper) go.Tag = MissionAI.SoldierTag;
         return go.GetComponent<SquadSoldier>()!;
+    }
+
+    // The commander as one of the faction's raiders: tougher than his men, standing watch at his post, his death
+    // event bound to the mission. He waits, switched off, for the gate.
+    private static GameObject Raider(Transform root, GameObject go, MissionAI mission, LevelDefinition def)
+    {
+        var post = def.Targets[0];
+        float yaw = MathF.Atan2(def.Spawn.X - post.X, def.Spawn.Z - post.Z) * 180f / MathF.PI;
+        var ai = FactionNpcBuilder.Build(NpcKind.Soldier, post, yaw, root, Npcs.FactionNpcs.VoiceOf(NpcKind.Soldier));
+        ai.GameObject.Name = CommanderName;
+        ai.standWatch = true;
+        var body = ai.GetComponent<NpcDamage>()!;
+        body.hitPoints = def.TargetHealth * 5 / 2;
+        if (ai.GetComponent<NpcWeapon>() is { } gun) gun.damage = def.Waves.Damage;
+        Goal(go, mission).ReportOn(body);
+        body.onDie += () =>
+        {
+            if (EnemyLeft.instance.IsAlive()) EnemyLeft.instance!.myenemiesleft--;
+        };
+        return ai.GameObject;
     }
 
     private static MissionGoal Goal(GameObject mission, MissionAI ai)
