@@ -144,8 +144,8 @@ public sealed partial class Tour
             }, 10f)) yield return s;
             foreach (var s in Seconds(1f)) yield return s;
             var at = boss.Transform.Position;
-            var toward = Content.Levels.LevelTable.Get(19).Spawn - at;
-            Teleport(at + Vector3.Normalize(new Vector3(toward.X, 0f, toward.Z)) * 9f, at);
+            // From along the yard's south edge, clear of the crane's legs.
+            Teleport(at + new Vector3(8f, 0f, 1.5f), at + new Vector3(0f, 0f, -2.2f)); // he stands right of the player's shoulder
             foreach (var s in Seconds(0.8f)) yield return s;
             yield return "commander-out";
         }
