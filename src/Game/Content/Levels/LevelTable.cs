@@ -104,6 +104,8 @@ public static class LevelTable
             Number = n, Environment = env, Spawn = spawn, SpawnYaw = yaw, Light = light, Briefing = briefing, PropSeed = n * 7919,
             Mission = kind, CoverProps = 13 - i / 2, Waves = waves, Allies = n % 3 == 0 ? 2 : 0, MedkitEvery = i >= 6 ? 4 : 0,
             TargetHealth = 100 + 10 * i + 25 * group,
+            // A bomb site counts as clear with a few of its men still about: the blast is for them.
+            HoldOut = kind == Mission.Mission5 ? 3 : 1,
         };
     }
 
