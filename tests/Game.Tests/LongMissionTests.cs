@@ -92,6 +92,23 @@ public class LongMissionTests
     }
 
     [Fact]
+    public void A_sentry_does_not_come_in_on_top_of_a_player_standing_where_they_come_in()
+    {
+        using var game = MissionEndToEndTests.Match(31, bot: false);
+        var rota = EngineObject.FindObjectOfType<SentryRelief>()!;
+        var player = GameObject.FindWithTag("Player")!;
+        game.Frame(8);
+        int held = rota.Held;
+        Put(player, rota.From);
+        Kill(rota.OnPost[0]);
+        game.Host.RunUntil(Unhurt(() => false), rota.Delay + 3f);
+        Assert.Equal(held, rota.Held);
+        Put(player, rota.From + new Vector3(6f, 0f, 0f));
+        game.Host.RunUntil(Unhurt(() => rota.Held < held), 2f);
+        Assert.Equal(held - 1, rota.Held);
+    }
+
+    [Fact]
     public void The_bomb_is_not_planted_while_the_site_is_defended_and_is_once_they_are_down()
     {
         using var game = MissionEndToEndTests.Match(7, bot: false);

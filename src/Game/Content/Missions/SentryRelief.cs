@@ -48,6 +48,9 @@ public sealed class SentryRelief : Behaviour
         }
         if (Walking != null && (Walking.IsDead || Flat(_walkPost - Walking.Transform.Position) < 3f)) Walking = null;
         if (_next >= Waiting.Count || _due.Count == 0 || now < _due[0]) return;
+        // Nobody comes in on top of a player who stands where they come in; he waits till the way is free.
+        var player = GameObject.FindWithTag("Player");
+        if (player != null && Flat(player.Transform.Position - From) < 2.5f) return;
         _due.RemoveAt(0);
         _lastRelease = now;
         var (sentry, post) = Waiting[_next++];
