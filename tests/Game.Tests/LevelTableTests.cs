@@ -29,6 +29,8 @@ public class LevelTableTests
         { "faction route \"Nowhere\"", d => d with { Enemies = [new EnemySlot(new Vector3(-40f, 0f, 40f), Kind: "Soldier", Route: "Nowhere")] } },
         { "the faction Soldier at <10, 0.2, -56.5> clear of the mission's ways", d => d with { Faction = new(Guards: [7]) } },
         { "the ZombieSpawn at <0, 0.2, 15>", d => d with { NpcMarkers = [new MarkerSlot("ZombieSpawn", d.Spawn)] } },
+        { "the faction Zombie at <12, 0.2, 15> clear of the mission's ways and the spawn",
+            d => d with { Enemies = [new EnemySlot(d.Spawn + new Vector3(12f, 0f, 0f), Kind: "Zombie")] } },
         { "the patrol route NpcRouteMainAisle with points, off the car's way", _ => LevelTable.Get(13) with { Faction = new(Patrol: 0) } },
         { "the patrol route Empty with points", d => d with { NpcRoutes = [new RouteSlot("Empty", [])] } },
     };

@@ -102,6 +102,24 @@ public class MinimapTests
     }
 
     [Fact]
+    public void A_mission_target_out_of_range_shows_on_the_rim_in_its_direction_an_enemy_does_not()
+    {
+        using var game = OpenRadar(out var radar);
+        var target = GameObject.Create("Target", new Vector3(5, 0, 100)); // 95 to the player's left
+        var near = GameObject.Create("Near", new Vector3(15, 0, 5));       // 10 ahead
+        var enemy = GameObject.Create("Enemy", new Vector3(5, 0, -100));
+        MinimapRegistry.Current.Register(target, MarkerKind.Target);
+        MinimapRegistry.Current.Register(near, MarkerKind.Target);
+        MinimapRegistry.Current.Register(enemy, MarkerKind.Enemy);
+        game.Frame();
+        var dots = Shown(radar);
+        Assert.Equal(2, dots.Count);
+        Assert.All(dots, d => Assert.Equal(radar.TargetColor, d.Color));
+        Assert.Contains(dots, d => Vector2.Distance(d.Rect!.AnchoredPosition, new Vector2(-80, 0)) < 0.2f);
+        Assert.Contains(dots, d => d.Rect!.AnchoredPosition == new Vector2(0, -20));
+    }
+
+    [Fact]
     public void A_marker_component_registers_with_its_kind_and_goes_when_switched_off()
     {
         using var game = OpenRadar(out var radar);

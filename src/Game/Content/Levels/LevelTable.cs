@@ -226,7 +226,7 @@ public static class LevelTable
         {
             Targets = [P(-56.5f, K, -30f), P(-30f, K, 56.5f), P(10f, K, -56.5f), P(-56.5f, K, 30f), P(40f, K, 56.5f), P(-40f, K, -56.5f)],
             Relief = new(P(-25f, K, -56.5f), OnPost: 3, Delay: 20f),
-            Faction = new(Patrol: 1, Zombies: [2, 3, 5]),
+            Faction = new(Patrol: 1, Zombies: [3, 5, 6]),
         },
         Post(L(10, C, P(24f, G, 47f), 180f, Sunset, Sniper,
             "From the north barricade, cover the east avenue. Seven gunmen take their posts in turns: not one may walk away."),
@@ -353,7 +353,7 @@ public static class LevelTable
             "Take the jeep down the east flank to the south-east corner in 30 seconds."),
             new VehicleSlot(P(46f, G, 40f), 180f, [P(46f, G, 40f), P(50f, G, 14f), P(48f, G, -14f), P(48f, G, -40f)])) with
         {
-            Faction = new(Patrol: 0, Zombies: [2, 3, 4], ZombieSpawn: 0, Allies: 2),
+            Faction = new(Patrol: 0, Zombies: [2, 4, 5], ZombieSpawn: 0, Allies: 2),
         },
         L(30, F, P(-46f, G, 28f), 45f, ClearField, Timed,
             "Get out of the ruins and reach the south-east corner within two minutes.") with
@@ -380,7 +380,7 @@ public static class LevelTable
             P(50f, G, 14f), P(47f, G, -14f), P(47f, G, -28f), P(47f, G, -40f), P(50f, G, 6f), P(47f, G, -21f), P(50f, G, 28f), P(47f, G, -34f)) with
         {
             Relief = new(P(36f, G, -12f), OnPost: 2, Delay: 26f),
-            Faction = new(Guards: [0, 2, 5], ZombieSpawn: 3),
+            Faction = new(Guards: [0, 2, 5], ZombieSpawn: 4),
         },
         L(34, F, P(-20f, G, 44f), 225f, StormyDusk, Hunt,
             "Officers are rallying the camp, and each that falls is replaced. Hunt all nine down before they regroup.") with
@@ -400,7 +400,7 @@ public static class LevelTable
             "Final assault: their general waits at the north end of the camp. End it.") with
         {
             Targets = [P(0f, G, 52f)], Companion = P(0f, G, -34f),
-            Faction = new(Patrol: 0, Guards: [0, 5], Zombies: [1, 6]),
+            Faction = new(Patrol: 1, Guards: [0, 5], Zombies: [1, 6]),
         },
 
         L(37, Y, P(0f, G, -54f), 0f, HazyMorning, Plain, "Team deathmatch: the first side to 30 kills wins.") with
@@ -498,6 +498,9 @@ public static class LevelTable
     /// <summary>How near a hostile faction NPC may stand to the mission's ways, and a patrol walk by the car's way.</summary>
     public const float FactionClearance = 6f;
 
+    /// <summary>How near one may stand to where the player starts: a moment to look round before the first bite.</summary>
+    public const float SpawnClearance = 20f;
+
     // Faction rows name spots and routes the place has, and keep hostile NPCs off what the mission needs clear:
     // the car's way, the goal, the bomb and its site, the sniper's lines, the targets, the player's spawn.
     private static void CheckFaction(LevelDefinition d, Action<bool, string> need)
@@ -512,20 +515,21 @@ public static class LevelTable
             need(row.Allies >= 0, "a count of allies");
         }
         var full = FactionOf(d);
-        var ways = MissionWays(d).Append(d.Spawn).ToList();
+        var ways = MissionWays(d).ToList();
         var car = new List<Vector3>();
         if (d.Car is { } c)
             for (int i = 1; i < c.Route.Count; i++) car.AddRange(Along(c.Route[i - 1], c.Route[i]));
         bool Clear(Vector3 at, IEnumerable<Vector3> from) => from.All(p => Vector3.Distance(Flat(p), Flat(at)) >= FactionClearance);
+        bool Away(Vector3 at) => Vector3.Distance(Flat(d.Spawn), Flat(at)) >= SpawnClearance;
         foreach (var e in full.Enemies)
         {
             need(e.Kind is FactionRow.Soldier or FactionRow.Zombie or FactionRow.Ally, $"a faction NPC kind, not \"{e.Kind}\"");
             need(e.Route == null || full.Routes.Any(r => r.Name == e.Route), $"faction route \"{e.Route}\"");
             if (e.Kind != FactionRow.Ally)
-                need(Clear(e.Position, ways), $"the faction {e.Kind} at {e.Position} clear of the mission's ways and the spawn");
+                need(Clear(e.Position, ways) && Away(e.Position), $"the faction {e.Kind} at {e.Position} clear of the mission's ways and the spawn");
         }
         foreach (var m in full.Markers)
-            need(Clear(m.Position, ways), $"the {m.Name} at {m.Position} clear of the mission's ways and the spawn");
+            need(Clear(m.Position, ways) && Away(m.Position), $"the {m.Name} at {m.Position} clear of the mission's ways and the spawn");
         foreach (var r in full.Routes)
             need(r.Points.Count > 0 && Enumerable.Range(1, r.Points.Count - 1).All(i => Along(r.Points[i - 1], r.Points[i]).All(p => Clear(p, car))),
                 $"the patrol route {r.Name} with points, off the car's way");

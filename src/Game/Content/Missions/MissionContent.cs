@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Content.Levels;
 using Game.Content.Screens;
 using Game.Kits.Character;
+using Game.Kits.Minimap;
 using Game.Kits.Npc;
 using Game.Kits.Squad;
 using Game.Kits.Weapons;
@@ -154,6 +155,7 @@ public static class MissionContent
         var go = template.Spawn(post);
         go.Transform.SetParent(root, true);
         if (sniper) go.Tag = MissionAI.SoldierTag;
+        if (go.GetComponent<MinimapMarker>() is { } mark) mark.Kind = MarkerKind.Target;
         return go.GetComponent<SquadSoldier>()!;
     }
 
@@ -168,6 +170,7 @@ public static class MissionContent
         ai.standWatch = true;
         var body = ai.GetComponent<NpcDamage>()!;
         body.hitPoints = def.TargetHealth * 5 / 2;
+        if (ai.GetComponent<MinimapMarker>() is { } mark) mark.Kind = MarkerKind.Target;
         if (ai.GetComponent<NpcWeapon>() is { } gun) gun.damage = def.Waves.Damage;
         Goal(go, mission).ReportOn(body);
         body.onDie += () =>

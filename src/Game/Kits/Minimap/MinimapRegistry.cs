@@ -2,7 +2,8 @@ using Engine;
 
 namespace Game.Kits.Minimap;
 
-public enum MarkerKind { Ally, Enemy }
+/// <summary>What a marker stands for; a mission's target shows even beyond the radar's range, on its rim.</summary>
+public enum MarkerKind { Ally, Enemy, Target }
 
 /// <summary>
 /// The combatants the radar shows. A combatant registers its object with a kind; its marker goes when

@@ -6,7 +6,8 @@ namespace Game.Kits.Minimap;
 
 /// <summary>
 /// The radar: the player at the centre, the view's direction up, and a dot for every registered combatant
-/// within <see cref="Range"/>, placed by where it stands relative to the player and the view.
+/// within <see cref="Range"/>, placed by where it stands relative to the player and the view. A mission's
+/// target farther off sits on the rim in its direction, so the player knows which way to go.
 /// Sits on a square UI element; the dots are pooled children of <see cref="MarkerLayer"/>.
 /// </summary>
 public sealed class Radar : Behaviour
@@ -28,6 +29,7 @@ public sealed class Radar : Behaviour
     public float DotSize = 13f;
     public Color AllyColor = Color.Hex("#3C8DFF");
     public Color EnemyColor = Color.Hex("#FF5A4E");
+    public Color TargetColor = Color.Hex("#FFC83D");
 
     /// <summary>Parent of the dots: a centred element of the radar, so a dot's anchored position is its offset.</summary>
     public RectTransform? MarkerLayer;
@@ -61,6 +63,13 @@ public sealed class Radar : Behaviour
         return new Vector2(side, -ahead) * (radius / range);
     }
 
+    /// <summary>Where on the rim a point beyond range lies, in its direction.</summary>
+    public static Vector2? OnRim(Vector3 offset, Vector3 viewForward, float range, float radius)
+    {
+        float flat = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        return flat < 1e-4f ? null : Place(offset * (range * 0.999f / flat), viewForward, range, radius);
+    }
+
     protected override void LateUpdate()
     {
         // The player may be spawned after the HUD; look for it now and then rather than every frame.
@@ -86,10 +95,12 @@ public sealed class Radar : Behaviour
             {
                 var e = entries[i];
                 if (!e.Target.IsAlive() || !e.Target.ActiveInHierarchy || e.Target == centre.GameObject) continue;
-                var at = Place(e.Target.Transform.Position - origin, forward, Range, Radius);
+                var offset = e.Target.Transform.Position - origin;
+                var at = Place(offset, forward, Range, Radius);
+                if (at == null && e.Kind == MarkerKind.Target) at = OnRim(offset, forward, Range, Radius);
                 if (at == null) continue;
                 var dot = Dot(VisibleCount++);
-                dot.Color = e.Kind == MarkerKind.Ally ? AllyColor : EnemyColor;
+                dot.Color = e.Kind switch { MarkerKind.Ally => AllyColor, MarkerKind.Target => TargetColor, _ => EnemyColor };
                 dot.Rect!.AnchoredPosition = at.Value;
             }
             if (North != null)
