@@ -30,7 +30,7 @@ public class MenuTourTests
             "mission-plain-briefing", "tutorial-first", "tutorial-last", "mission-car-briefing", "mission-car-hud", "car-run",
             "mission-sniper-briefing", "mission-sniper-hud", "sniper-post", "sniper-relief", "mission-timed-briefing", "mission-timed-hud",
             "mission-bomb-briefing", "mission-bomb-hud", "bomb-site-defended", "bomb-planted", "bomb-blast", "bomb-judged", "mission-hunt-briefing",
-            "mission-hunt-hud", "commander-out", "companion", "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
+            "mission-hunt-hud", "commander-out", "first-aid-kit", "companion", "match-city-third", "match-city-first", "match-sniper-scope", "match-settings", "match-customisation",
             "match-yard-third", "match-yard-first", "match-camp-third", "match-camp-first", "match-tdm", "game-over",
             "level-complete",
         };

@@ -148,6 +148,14 @@ public sealed partial class Tour
             Teleport(at + new Vector3(8f, 0f, 1.5f), at + new Vector3(0f, 0f, -2.2f)); // he stands right of the player's shoulder
             foreach (var s in Seconds(0.8f)) yield return s;
             yield return "commander-out";
+            // One of his fallen men left a first-aid kit.
+            if (Find<Content.Squads.FieldMedkits>() is { Kits.Count: > 0 } kits && kits.Kits[0].Kit is { } kit)
+            {
+                var p = kit.Transform.Position;
+                Teleport(p + new Vector3(2.5f, 0f, 2.5f), p + new Vector3(-1.5f, 0f, 0f));
+                foreach (var s in Seconds(0.8f)) yield return s;
+                yield return "first-aid-kit";
+            }
         }
 
         // The companion runs up to the player and sits.
