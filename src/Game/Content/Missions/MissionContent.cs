@@ -108,15 +108,7 @@ public static class MissionContent
         // Without a clock the line takes the clock's place.
         if (kind is not (Mission.Mission2 or Mission.Mission4) && parts.ObjectiveFrame.GetComponent<RectTransform>() is { } line)
             line.AnchoredPosition = new Vector2(0, 188);
-        if (relief != null && targets.Count > relief.OnPost)
-        {
-            var rota = go.AddComponent<SentryRelief>();
-            (rota.From, rota.Delay) = (relief.From, relief.Delay);
-            for (int i = 0; i < targets.Count; i++)
-                if (i < relief.OnPost) rota.OnPost.Add(targets[i]);
-                else rota.Waiting.Add((targets[i], def.Targets[i]));
-            feed.Relief = rota;
-        }
+        if (relief != null && targets.Count > relief.OnPost) feed.Relief = Rota(go, relief, targets, def.Targets);
         if (n == 1) feed.Enabled = false;
         if (sniper) go.AddComponent<SniperKit>().Player = player;
         if (kind == Mission.Mission3) go.GetComponent<SniperKit>()!.Rooted = true;
@@ -157,6 +149,17 @@ public static class MissionContent
         if (sniper) go.Tag = MissionAI.SoldierTag;
         if (go.GetComponent<MinimapMarker>() is { } mark) mark.Kind = MarkerKind.Target;
         return go.GetComponent<SquadSoldier>()!;
+    }
+
+    // The first sentries on post, the rest to come in one by one to their own posts.
+    private static SentryRelief Rota(GameObject go, ReliefSlot relief, List<SquadSoldier> sentries, IReadOnlyList<Vector3> posts)
+    {
+        var rota = go.AddComponent<SentryRelief>();
+        (rota.From, rota.Delay) = (relief.From, relief.Delay);
+        for (int i = 0; i < sentries.Count; i++)
+            if (i < relief.OnPost) rota.OnPost.Add(sentries[i]);
+            else rota.Waiting.Add((sentries[i], posts[i]));
+        return rota;
     }
 
     // The commander as one of the faction's raiders: tougher than his men, standing watch at his post, his death
