@@ -76,6 +76,16 @@ public class LevelTableTests
         }
     }
 
+    [Fact]
+    public void No_squad_soldier_starts_on_the_players_own_spot()
+    {
+        // He would stand on the soldier's head and be carried off when he walks.
+        foreach (var d in LevelTable.All)
+            foreach (var slot in d.Spawners)
+                Assert.All(slot.Points, p => Assert.True(Vector3.Distance(p with { Y = 0 }, d.Spawn with { Y = 0 }) > 1.2f,
+                    $"level {d.Number}: {slot.Name} starts a soldier at {p}, the player's spot"));
+    }
+
     public static TheoryData<int> Campaign()
     {
         var data = new TheoryData<int>();
