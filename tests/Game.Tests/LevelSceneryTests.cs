@@ -215,7 +215,9 @@ public class LevelSceneryTests
             Assert.False(Physics.CheckCapsule(r + new Vector3(0, 0.45f, 0), r + new Vector3(0, 1.45f, 0), 0.4f));
             Assert.True(place.Grid.FindPath(b, r, path));
         }
-        Assert.Equal(place.Scenery.PlayerSpawns[36].Transform.Position, LevelTable.BlueTeam.Points[2]);
+        // The player starts among his team, though on nobody's spot.
+        var spawn = place.Scenery.PlayerSpawns[36].Transform.Position;
+        Assert.All(LevelTable.BlueTeam.Points, p => Assert.InRange(Vector3.Distance(p, spawn), 1.5f, 6f));
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public static class LevelTable
     /// start on a team-mate's head), the other side at the quay fence.
     /// </summary>
     public static readonly SpawnerSlot BlueTeam = new("BlueSpawns",
-        [new(-4f, G, -54f), new(-2f, G, -52.5f), new(-6f, G, -52.5f), new(2f, G, -52.5f), new(4f, G, -54f)], FirstWave: 4);
+        [new(-4f, G, -54f), new(-2f, G, -52.5f), new(0f, G, -56.5f), new(2f, G, -52.5f), new(4f, G, -54f)], FirstWave: 4);
     public static readonly SpawnerSlot RedTeam = new("RedSpawns",
         [new(-4f, G, 54f), new(-2f, G, 52.5f), new(0f, G, 54f), new(2f, G, 52.5f), new(4f, G, 54f)], FirstWave: 6);
 
