@@ -122,17 +122,16 @@ public static class LevelTable
 
     // From a post that cannot be left, the enemies come to the sniper: fewer of them, though a second-half post
     // is rushed again and again while its sentries come out in turns.
-    private static LevelDefinition Post(LevelDefinition d, params Vector3[] targets) => d with
+    private static LevelDefinition Post(LevelDefinition d, params Vector3[] targets)
     {
-        Targets = targets,
-        Waves = d.Waves with
-        {
-            FirstWave = 2 + (d.Number - 1) / 12,
-            Reserve = (d.Number - 1) % 12 < 6 ? (d.Number - 1) % 12 / 4 : 3 + 2 * ((d.Number - 1) / 12),
-        },
-    };
+        int i = (d.Number - 1) % 12, group = (d.Number - 1) / 12;
+        return d with { Targets = targets, Waves = d.Waves with { FirstWave = 2 + group, Reserve = i < 6 ? i / 4 : 3 + 2 * group } };
+    }
 
-    /// <summary>The squads' spawn points: the four spawn spots of the place farthest from the player; allies start with the player.</summary>
+    /// <summary>
+    /// The squads' spawn points: the four spawn spots of the place farthest from the player (on a bomb level the
+    /// three nearest the site); allies start a step behind the player.
+    /// </summary>
     private static IReadOnlyList<SpawnerSlot> CampaignSquads(LevelDefinition d)
     {
         var spots = InfoFor(d.Environment).EnemySpawns;
