@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Kits.Minimap;
 using Game.Kits.Squad;
@@ -30,13 +31,20 @@ public static class SquadHooks
         else
         {
             // A fallen ally is no enemy killed: only the player's enemies count down the level.
-            if (!npc.IsPlayerFriend)
-            {
-                Statistics.instance?.killingEnemies();
-                if (EnemyLeft.instance.IsAlive()) EnemyLeft.instance!.myenemiesleft--;
-            }
+            if (!npc.IsPlayerFriend) EnemyFell(npc.Transform.Position);
             RemoveMarker(npc);
         }
+    }
+
+    /// <summary>
+    /// A campaign enemy of the player fell at <paramref name="at"/> (a squad soldier, or a level's own target that
+    /// is none): a kill, one fewer on the enemies-left counter, and word to the level's listeners.
+    /// </summary>
+    public static void EnemyFell(Vector3 at)
+    {
+        Statistics.instance?.killingEnemies();
+        if (EnemyLeft.instance.IsAlive()) EnemyLeft.instance!.myenemiesleft--;
+        Statistics.instance?.Fell(at);
     }
 
     private static void Opponent(SquadSoldier npc, LevelManager? lm, WaveSpawner? spawner)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Profile;
@@ -20,7 +21,12 @@ public sealed class Statistics : Behaviour
         set => scores1 = value;
     }
 
+    /// <summary>One of the player's enemies fell in a campaign level, there: for the level's own listeners.</summary>
+    public event Action<Vector3>? EnemyFell;
+
     protected override void Awake() => instance = this;
+
+    public void Fell(Vector3 at) => EnemyFell?.Invoke(at);
 
     public void killingEnemies()
     {

@@ -176,10 +176,8 @@ public static class MissionContent
         if (ai.GetComponent<MinimapMarker>() is { } mark) mark.Kind = MarkerKind.Target;
         if (ai.GetComponent<NpcWeapon>() is { } gun) gun.damage = def.Waves.Damage;
         Goal(go, mission).ReportOn(body);
-        body.onDie += () =>
-        {
-            if (EnemyLeft.instance.IsAlive()) EnemyLeft.instance!.myenemiesleft--;
-        };
+        var at = ai.Transform;
+        body.onDie += () => SquadHooks.EnemyFell(at.Position);
         return ai.GameObject;
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Missions;
 using Game.Kits.Character;
-using Game.Kits.Squad;
+using Game.Match;
 using Game.Models;
 
 namespace Game.Content.Squads;
@@ -22,8 +22,7 @@ public sealed class FieldMedkits : Behaviour
     /// <summary>The kits lying in the level, with when each goes.</summary>
     public readonly List<(GameObject Kit, float Until)> Kits = new();
 
-    private readonly HashSet<SquadSoldier> _watched = new();
-    private readonly List<SquadSoldier> _standing = new();
+    private Statistics? _kills;
     private int _count;
     private PlayerController? _player;
     private AudioSource? _audio;
@@ -33,24 +32,22 @@ public sealed class FieldMedkits : Behaviour
         var go = GameObject.FindWithTag("Player");
         _player = go?.GetComponent<PlayerController>();
         _audio = go?.GetComponent<AudioSource>();
+        _kills = Statistics.instance;
+        if (_kills != null) _kills.EnemyFell += Fell;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_kills != null) _kills.EnemyFell -= Fell;
+    }
+
+    private void Fell(Vector3 at)
+    {
+        if (Every > 0 && ++_count % Every == 0) Drop(at);
     }
 
     protected override void Update()
     {
-        if (Every <= 0) return;
-        // A soldier leaves the roster as he falls, so the ones standing are watched until they do.
-        var soldiers = SquadRoster.Current.Soldiers;
-        for (int i = 0; i < soldiers.Count; i++)
-            if (soldiers[i].IsPlayerEnemy && !soldiers[i].IsDead && _watched.Add(soldiers[i])) _standing.Add(soldiers[i]);
-        for (int i = _standing.Count - 1; i >= 0; i--)
-        {
-            var s = _standing[i];
-            if (s != null && !s.IsDead) continue;
-            _standing.RemoveAt(i);
-            if (s == null) continue;
-            _watched.Remove(s);
-            if (++_count % Every == 0) Drop(s.Transform.Position);
-        }
         float now = Time.time;
         for (int i = Kits.Count - 1; i >= 0; i--)
         {
