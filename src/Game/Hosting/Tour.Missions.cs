@@ -98,15 +98,8 @@ public sealed partial class Tour
             foreach (var s in Seconds(1f)) yield return s;
             yield return "bomb-site-defended";
             // The defenders fall (all but the one the site allows); then the bomb goes in.
-            var reserve = Find<Content.Squads.Reinforcements>();
-            if (reserve != null) reserve.Reserve = 0;
             var gate = Find<Content.Missions.SiteGate>();
-            foreach (var s in Until(() =>
-            {
-                var standing = Kits.Squad.SquadRoster.Current.Soldiers.Where(x => !x.IsDead && x.IsPlayerEnemy).Skip(gate?.HoldOut ?? 1).ToList();
-                foreach (var soldier in standing) soldier.ApplyDamage(100000f);
-                return gate == null || gate.Clear;
-            }, 10f)) yield return s;
+            foreach (var s in ShootDownSquads(() => gate == null || gate.Clear, keep: gate?.HoldOut ?? 1)) yield return s;
             foreach (var s in Seconds(1.5f)) yield return s;
             // Off to one side, so the player's back does not hide what happens at the site.
             var side = new Vector3(away.Z, 0f, -away.X);
@@ -132,16 +125,9 @@ public sealed partial class Tour
         foreach (var s in Press("Pause")) yield return s;
         foreach (var s in Replay(19)) yield return s;
         var door = Find<Content.Missions.CommanderGate>();
-        var reserves = Find<Content.Squads.Reinforcements>();
-        if (door?.Commander is { } boss && reserves != null)
+        if (door?.Commander is { } boss)
         {
-            reserves.Reserve = 0;
-            foreach (var s in Until(() =>
-            {
-                foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers.Where(x => !x.IsDead && x.IsPlayerEnemy).ToList())
-                    soldier.ApplyDamage(100000f);
-                return door.Out;
-            }, 10f)) yield return s;
+            foreach (var s in ShootDownSquads(() => door.Out)) yield return s;
             foreach (var s in Seconds(1f)) yield return s;
             var at = boss.Transform.Position;
             // From along the yard's south edge, clear of the crane's legs.
@@ -167,6 +153,20 @@ public sealed partial class Tour
         foreach (var s in Seconds(0.6f)) yield return s;
         yield return "companion";
         foreach (var s in Press("Pause")) yield return s;
+    }
+
+    // The level's reserve called off and its squads shot down (all but the first few still standing) until the
+    // mission says enough: the tour's short cut through a long fight.
+    private IEnumerable<string?> ShootDownSquads(Func<bool> done, int keep = 0)
+    {
+        var reserve = Find<Content.Squads.Reinforcements>();
+        if (reserve != null) reserve.Reserve = 0;
+        return Until(() =>
+        {
+            foreach (var soldier in Kits.Squad.SquadRoster.Current.Soldiers.Where(x => !x.IsDead && x.IsPlayerEnemy).Skip(keep).ToList())
+                soldier.ApplyDamage(100000f);
+            return done();
+        }, 10f);
     }
 
     private static Vector3 LevelTableSpawn(int level) => Content.Levels.LevelTable.Get(level).Spawn;
